@@ -1,0 +1,17 @@
+namespace Torvane;
+
+/// <summary>The desktop entry point.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args);
+        if (options.Error is not null)
+        {
+            Console.Error.WriteLine(options.Error);
+            return 2;
+        }
+        Console.WriteLine("Torvane: nothing to show yet.");
+        return 0;
+    }
+}
