@@ -20,6 +20,12 @@ public static class RaylibCoordinates
         new(screenPoint.X, screenHeight - screenPoint.Y);
 
     /// <summary>
+    /// A texture coordinate with v counted from the bottom of the image into Raylib's, counted from
+    /// the top (textures are uploaded top row first). Its own inverse.
+    /// </summary>
+    public static Vector2 UvToRaylib(Vector2 uv) => new(uv.X, 1f - uv.Y);
+
+    /// <summary>
     /// A screen rectangle given by its bottom-left corner (y up) as a Raylib rectangle given by its
     /// top-left corner (y down).
     /// </summary>
