@@ -15,6 +15,7 @@ public static class RaylibCapture
     /// </summary>
     public static bool SaveScreen(string path)
     {
+        Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {
@@ -47,6 +48,7 @@ public static class RaylibCapture
     /// <summary>Reads the window's pixels as RGBA bytes, top row first.</summary>
     public static unsafe byte[] ReadScreenTopFirst(out int width, out int height)
     {
+        Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {
@@ -65,11 +67,11 @@ public static class RaylibCapture
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? ".";
-        Directory.CreateDirectory(folder);
         // The temporary name keeps the .png ending: Raylib picks the format from it.
         var temporary = Path.Combine(folder, $".{Path.GetFileNameWithoutExtension(full)}.{Environment.ProcessId}.tmp.png");
         try
         {
+            Directory.CreateDirectory(folder);
             if (!Rl.ExportImage(image, temporary))
             {
                 Log.Error($"Could not write the capture '{full}'.");
@@ -85,8 +87,15 @@ public static class RaylibCapture
         }
         finally
         {
-            if (File.Exists(temporary))
-                File.Delete(temporary);
+            try
+            {
+                if (File.Exists(temporary))
+                    File.Delete(temporary);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove the temporary capture '{temporary}': {e.Message}");
+            }
         }
     }
 }

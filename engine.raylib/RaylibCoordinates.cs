@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using EngineColor = Torvane.Engine.Mathematics.Color;
+using EngineRect = Torvane.Engine.Mathematics.Rect;
 
 namespace Torvane.Engine.Raylib;
 
@@ -20,11 +22,28 @@ public static class RaylibCoordinates
         new(screenPoint.X, screenHeight - screenPoint.Y);
 
     /// <summary>
+    /// A texture coordinate with v counted from the bottom of the image into Raylib's, counted from
+    /// the top (textures are uploaded top row first). Its own inverse.
+    /// </summary>
+    public static Vector2 UvToRaylib(Vector2 uv) => new(uv.X, 1f - uv.Y);
+
+    /// <summary>
     /// A screen rectangle given by its bottom-left corner (y up) as a Raylib rectangle given by its
     /// top-left corner (y down).
     /// </summary>
     public static Rectangle RectToRaylib(float x, float y, float width, float height, float screenHeight) =>
         new(x, screenHeight - y - height, width, height);
+
+    /// <summary>A screen rectangle (bottom-left corner, y up) as a Raylib rectangle (top-left corner, y down).</summary>
+    public static Rectangle RectToRaylib(EngineRect rect, float screenHeight) =>
+        RectToRaylib(rect.XMin, rect.YMin, MathF.Abs(rect.width), MathF.Abs(rect.height), screenHeight);
+
+    /// <summary>A colour of floats as Raylib's 8-bit colour, each channel clamped and rounded.</summary>
+    public static Color ColorToRaylib(EngineColor color) =>
+        new(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
+
+    private static byte ToByte(float channel) =>
+        float.IsNaN(channel) ? (byte)0 : (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
     /// <summary>A wheel movement: Raylib already reports up as positive, so only the axes are kept.</summary>
     public static Vector2 WheelFromRaylib(Vector2 raylibWheel) => raylibWheel;

@@ -32,9 +32,3 @@ public sealed class LogTests : IDisposable
         Assert.Empty(_sink.Lines);
     }
 }
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LogCollection
-{
-    public const string Name = "Global log";
-}

@@ -28,6 +28,25 @@ public class RaylibCoordinatesTests
         Assert.Equal((rlX, rlY, w, h), (r.X, r.Y, r.Width, r.Height));
     }
 
+    [Theory]
+    [InlineData(10, 20, 100, 50, 10, 890, 100, 50)]
+    [InlineData(110, 20, -100, 50, 10, 890, 100, 50)]   // a negative width covers the same pixels
+    [InlineData(10, 70, 100, -50, 10, 890, 100, 50)]    // and so does a negative height
+    public void Engine_rectangles_become_top_left_rectangles(float x, float y, float w, float h, float rx, float ry, float rw, float rh)
+    {
+        var r = RaylibCoordinates.RectToRaylib(new Torvane.Engine.Mathematics.Rect(x, y, w, h), 960);
+        Assert.Equal((rx, ry, rw, rh), (r.X, r.Y, r.Width, r.Height));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0.5f, 1f, 255, 0, 128, 255)]
+    [InlineData(2f, -1f, float.NaN, 0.2f, 255, 0, 0, 51)]
+    public void Colours_become_clamped_bytes(float r, float g, float b, float a, int er, int eg, int eb, int ea)
+    {
+        var c = RaylibCoordinates.ColorToRaylib(new Torvane.Engine.Mathematics.Color(r, g, b, a));
+        Assert.Equal((er, eg, eb, ea), (c.R, c.G, c.B, c.A));
+    }
+
     public static TheoryData<Vector3, float> Rotations() => new()
     {
         { Vector3.UnitY, 90f },
