@@ -69,6 +69,7 @@ public sealed class GameLoop : IDisposable
         }
         ScriptScheduler.RunLateUpdates();
         if (world is not null) Guard(world, static w => w.UpdatePresentation());
+        BuiltInSteps.AfterPresentation(Time.DeltaTime);
         FrameHooks.Run(FramePhase.CameraRig);
 
         SceneRuntime.FlushDeferredDestroys();
@@ -79,6 +80,7 @@ public sealed class GameLoop : IDisposable
         Backend.DrawOverlay(ImmediateGui.Commands);
         Backend.EndFrame(present: Time.FrameCount > 0);
 
+        BuiltInSteps.EndOfFrame();
         FrameHooks.Run(FramePhase.EndOfFrame);
         Time.EndFrame();
     }

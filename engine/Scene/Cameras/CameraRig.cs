@@ -17,7 +17,7 @@ public sealed class CameraRig : SwitchableComponent
     {
         if (LiveRigs.Count == 0)
             return;
-        var live = VirtualCamera.Live;
+        var live = VirtualCamera.Current;
         live?.UpdatePose();
         foreach (var rig in LiveRigs)
             rig.Apply(live);

@@ -25,7 +25,7 @@ public sealed class VirtualCamera : SwitchableComponent
     public Transform? LookAt { get; set; }
 
     /// <summary>The live virtual camera, or null when none is active and enabled.</summary>
-    public static VirtualCamera? Live
+    public static VirtualCamera? Current
     {
         get
         {
@@ -40,7 +40,7 @@ public sealed class VirtualCamera : SwitchableComponent
         }
     }
 
-    public bool IsLive => ReferenceEquals(Live, this);
+    public bool IsLive => ReferenceEquals(Current, this);
 
     /// <summary>Moves this virtual camera to its follow and look-at targets.</summary>
     public void UpdatePose()

@@ -12,7 +12,7 @@ public abstract class Collider : SwitchableComponent
     private static readonly List<Collider> LiveColliders = new();
 
     /// <summary>Colliders that queries see, in the order they became live.</summary>
-    internal static List<Collider> Live => LiveColliders;
+    internal static List<Collider> LiveList => LiveColliders;
 
     /// <summary>The layer of the collider's object.</summary>
     public int Layer => SceneObject.Layer;

@@ -27,7 +27,7 @@ public static class Physics
         if (!Normalize(ref ray) || !(maxDistance >= 0f))
             return false;
         bool found = false;
-        foreach (var collider in Collider.Live)
+        foreach (var collider in Collider.LiveList)
         {
             if (!InMask(collider, layerMask))
                 continue;
@@ -49,7 +49,7 @@ public static class Physics
         var hits = new List<RaycastHit>();
         if (Normalize(ref ray) && maxDistance >= 0f)
         {
-            foreach (var collider in Collider.Live)
+            foreach (var collider in Collider.LiveList)
                 if (InMask(collider, layerMask) && collider.Raycast(ray, maxDistance, out var hit))
                     hits.Add(hit);
         }
@@ -73,7 +73,7 @@ public static class Physics
         if (!(radius >= 0f))
             return 0;
         float radiusSquared = radius * radius;
-        foreach (var collider in Collider.Live)
+        foreach (var collider in Collider.LiveList)
         {
             if (!InMask(collider, layerMask))
                 continue;
@@ -88,7 +88,7 @@ public static class Physics
     {
         if (!(deltaTime > 0f))
             return;
-        var bodies = RigidBody.Live;
+        var bodies = RigidBody.LiveList;
         for (int i = 0; i < bodies.Count; i++)
             bodies[i].Step(deltaTime, Gravity);
     }

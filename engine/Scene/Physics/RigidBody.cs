@@ -13,7 +13,7 @@ public sealed class RigidBody : Component
     private float _mass = 1f;
     private Vector3 _pendingAcceleration;
 
-    internal static List<RigidBody> Live => LiveBodies;
+    internal static List<RigidBody> LiveList => LiveBodies;
 
     public Vector3 Velocity { get; set; }
 
