@@ -1,10 +1,19 @@
 namespace Torvane;
 
-/// <summary>Command-line options of the desktop build: <c>--frames N</c> and <c>--screenshot FILE</c>.</summary>
+/// <summary>
+/// Command-line options of the desktop build: <c>--frames N</c> (run N frames, then leave as if the
+/// window were closed), <c>--screenshot FILE</c> (write the last frame as a PNG), <c>--click X,Y@FRAME</c>
+/// (press and release the left button at a screen point, y up, at a frame; may repeat) and
+/// <c>--hidden</c> (do not show the window).
+/// </summary>
 public sealed class DesktopOptions
 {
+    private readonly List<ScriptedClick> _clicks = new();
+
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public bool Hidden { get; private set; }
+    public IReadOnlyList<ScriptedClick> Clicks => _clicks;
     public string? Error { get; private set; }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -18,15 +27,24 @@ public sealed class DesktopOptions
                     options.Frames = frames;
                     i++;
                     break;
-                case "--screenshot" when i + 1 < args.Count:
+                case "--screenshot" when i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
                     options.ScreenshotPath = args[i + 1];
                     i++;
                     break;
+                case "--click" when i + 1 < args.Count && ScriptedClick.TryParse(args[i + 1], out var click):
+                    options._clicks.Add(click);
+                    i++;
+                    break;
+                case "--hidden":
+                    options.Hidden = true;
+                    break;
                 default:
-                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N and --screenshot FILE.";
+                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME and --hidden.";
                     return options;
             }
         }
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            options.Error = "--screenshot needs --frames N: the picture is the last of N frames.";
         return options;
     }
 }

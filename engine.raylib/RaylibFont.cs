@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using Torvane.Engine.Runtime;
+
+namespace Torvane.Engine.Raylib;
+
+/// <summary>
+/// A TTF font rasterised once at a large size with mip-maps and bilinear filtering, so text stays
+/// crisp when drawn smaller. The atlas holds a generous fixed set of glyphs (Latin, punctuation,
+/// arrows, stars, chess figures); a text asking for a glyph outside it queues that glyph, and
+/// <see cref="Refresh"/> rebuilds the atlas between frames. A missing or broken file falls back to
+/// Raylib's built-in font with a log line.
+/// </summary>
+public sealed class RaylibFont : IDisposable
+{
+    public const int DefaultAtlasSize = 96;
+
+    private readonly string _path;
+    private readonly HashSet<int> _codepoints;
+    private readonly HashSet<int> _pending = new();
+    private Font _font;
+    private bool _owned;
+
+    public RaylibFont(string path, int atlasSize = DefaultAtlasSize)
+    {
+        _path = path;
+        AtlasSize = atlasSize > 0 ? atlasSize : DefaultAtlasSize;
+        _codepoints = new HashSet<int>(DefaultCodepoints());
+        Load();
+    }
+
+    /// <summary>The pixel size the glyphs were rasterised at.</summary>
+    public int AtlasSize { get; }
+
+    /// <summary>True when the TTF file loaded; false when the built-in fallback is in use.</summary>
+    public bool IsLoaded => _owned;
+
+    public Font Handle => _font;
+
+    public IReadOnlyCollection<int> Codepoints => _codepoints;
+
+    /// <summary>The glyphs the atlas is built with until a text asks for more.</summary>
+    public static IEnumerable<int> DefaultCodepoints()
+    {
+        for (var c = 0x20; c <= 0x7E; c++) yield return c;      // ASCII
+        for (var c = 0xA0; c <= 0x17F; c++) yield return c;     // Latin-1 and Latin Extended-A
+        for (var c = 0x2010; c <= 0x2027; c++) yield return c;  // dashes, quotes, bullet, ellipsis
+        for (var c = 0x2030; c <= 0x203A; c++) yield return c;
+        yield return 0x20AC;                                   // euro
+        for (var c = 0x2190; c <= 0x2195; c++) yield return c;  // arrows
+        foreach (var c in new[] { 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2764, 0x25B2, 0x25BC, 0x25C0, 0x25B6, 0x25CF, 0x25CB })
+            yield return c;                                    // stars, ticks, crosses, triangles, dots
+        for (var c = 0x2654; c <= 0x265F; c++) yield return c;  // chess figures
+        for (var c = 0x2660; c <= 0x2667; c++) yield return c;  // card suits
+    }
+
+    /// <summary>Queues every glyph of the text that the atlas lacks. Cheap when nothing is missing.</summary>
+    public void Require(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || !_owned)
+            return;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var c = rune.Value;
+            if (c >= 0x20 && !_codepoints.Contains(c))
+                _pending.Add(c);
+        }
+    }
+
+    /// <summary>Queues one glyph if the atlas lacks it.</summary>
+    public void Require(int codepoint)
+    {
+        if (_owned && codepoint >= 0x20 && !_codepoints.Contains(codepoint))
+            _pending.Add(codepoint);
+    }
+
+    /// <summary>Rebuilds the atlas if texts asked for new glyphs. Call between frames, never mid-draw.</summary>
+    public bool Refresh()
+    {
+        if (_pending.Count == 0)
+            return false;
+        foreach (var c in _pending)
+            _codepoints.Add(c);
+        _pending.Clear();
+        Unload();
+        Load();
+        return true;
+    }
+
+    /// <summary>Width and height in pixels of a single line drawn at the given size.</summary>
+    public Vector2 Measure(string text, float size, float spacing = 0f) =>
+        string.IsNullOrEmpty(text) ? new Vector2(0, size) : Rl.MeasureTextEx(_font, text, size, spacing);
+
+    private void Load()
+    {
+        if (!File.Exists(_path))
+        {
+            Log.Warning($"Font file '{_path}' not found; using the built-in font.");
+            UseFallback();
+            return;
+        }
+        var codepoints = _codepoints.Order().ToArray();
+        var font = Rl.LoadFontEx(_path, AtlasSize, codepoints, codepoints.Length);
+        if (!Rl.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        {
+            Log.Warning($"Font file '{_path}' could not be read; using the built-in font.");
+            UseFallback();
+            return;
+        }
+        var texture = font.Texture;
+        Rl.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _font = font;
+        _owned = true;
+    }
+
+    private void UseFallback()
+    {
+        _font = Rl.GetFontDefault();
+        _owned = false;
+    }
+
+    private void Unload()
+    {
+        if (_owned)
+            Rl.UnloadFont(_font);
+        _owned = false;
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        _font = default;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Torvane.Engine.Scene;
+
+public enum GuiCommandKind
+{
+    Space,
+    Label,
+}

@@ -1,0 +1,9 @@
+namespace Torvane.Engine.Scene;
+
+/// <summary>Pointer (mouse) buttons.</summary>
+public enum PointerButton
+{
+    Left = 0,
+    Right = 1,
+    Middle = 2,
+}

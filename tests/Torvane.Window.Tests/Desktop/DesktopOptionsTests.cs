@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Torvane.Window.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void A_full_command_line_is_read_whole()
+    {
+        var options = DesktopOptions.Parse(new[] { "--frames", "12", "--screenshot", "out/shot.png", "--click", "270.5,300@5", "--click", "10,20@0", "--hidden" });
+        Assert.Null(options.Error);
+        Assert.Equal(12, options.Frames);
+        Assert.Equal("out/shot.png", options.ScreenshotPath);
+        Assert.True(options.Hidden);
+        Assert.Equal(new[] { new ScriptedClick(new Vector2(270.5f, 300), 5), new ScriptedClick(new Vector2(10, 20), 0) }, options.Clicks);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames", "3", "--screenshot")]
+    [InlineData("--frames", "3", "--screenshot", "--hidden")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--click", "10,20")]
+    [InlineData("--click", "10@3")]
+    [InlineData("--click", "a,b@3")]
+    [InlineData("--click", "1,2@-1")]
+    [InlineData("--click", "NaN,2@1")]
+    [InlineData("--fullscreen")]
+    public void Broken_command_lines_are_refused_with_a_message(params string[] args)
+    {
+        var options = DesktopOptions.Parse(args);
+        Assert.False(string.IsNullOrWhiteSpace(options.Error));
+    }
+
+    [Fact]
+    public void No_options_mean_an_interactive_run()
+    {
+        var options = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.Null(options.Error);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Empty(options.Clicks);
+        Assert.False(options.Hidden);
+    }
+}
