@@ -72,8 +72,10 @@ public sealed class PreferencesTests : IDisposable
         var thrown = Assert.Throws<IOException>(() => Preferences.Save());
         Assert.Equal("disk on fire", thrown.Message);
 
+        Preferences.SetInt("a", 2);
         Preferences.CommitIfDirty();
-        Assert.Contains(_log.Lines, line => line.Severity == LogSeverity.Error && line.Text.Contains("disk on fire"));
+        Preferences.CommitIfDirty();
+        Assert.Single(_log.Lines, line => line.Severity == LogSeverity.Error && line.Text.Contains("disk on fire"));
     }
 
     [Fact]
