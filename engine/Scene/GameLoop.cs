@@ -53,6 +53,20 @@ public sealed class GameLoop : IDisposable
     public void Step(double deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (SceneRuntime.InFrame) throw new InvalidOperationException("A frame cannot be stepped from inside a frame.");
+        SceneRuntime.InFrame = true;
+        try
+        {
+            RunFrame(deltaSeconds);
+        }
+        finally
+        {
+            SceneRuntime.InFrame = false;
+        }
+    }
+
+    private void RunFrame(double deltaSeconds)
+    {
         Time.BeginFrame(deltaSeconds);
         Screen.SetSize(Backend.ScreenWidth, Backend.ScreenHeight);
 
