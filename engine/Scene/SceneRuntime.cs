@@ -78,6 +78,7 @@ public static class SceneRuntime
             Time.Reset();
             Input.Reset();
             Screen.Reset();
+            BuiltInSteps.Reset();
         }
     }
 
