@@ -1,10 +1,12 @@
+using Torvane.Engine.Runtime;
+
 namespace Torvane.Engine.Scene;
 
 /// <summary>
 /// The frame loop. One frame, in this order: poll input → UI events → pending start hooks → script
 /// updates → routines → world simulation and late simulation → late updates → world presentation →
 /// camera rig → deferred destroys → draw → immediate-mode overlay → end of frame (frame 0 is drawn but
-/// not presented) → frame count + 1. While a loop exists, <see cref="SceneRuntime.IsPlaying"/> is true.
+/// not presented; changed preferences commit) → frame count + 1. While a loop exists, <see cref="SceneRuntime.IsPlaying"/> is true.
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
@@ -30,19 +32,21 @@ public sealed class GameLoop : IDisposable
     /// <summary>The entity world updated each frame (none: the world phases are skipped).</summary>
     public IWorldUpdater? World { get; set; }
 
-    /// <summary>Asked, after each frame of <see cref="Run"/>, whether to stop (the application's quit request).</summary>
-    public Func<bool>? QuitRequested { get; set; }
-
     /// <summary>True once <see cref="RequestStop"/> was called; <see cref="Run"/> ends after the current frame.</summary>
     public bool StopRequested { get; private set; }
 
     public void RequestStop() => StopRequested = true;
 
-    /// <summary>Runs frames until the back end reports a close request, a stop or quit is requested.</summary>
+    /// <summary>
+    /// Runs frames until the back end reports a close request or <see cref="App.Quit"/> was called (then the
+    /// application shuts down: its shutdown hooks run and stored preferences commit), or until
+    /// <see cref="RequestStop"/> (no shutdown).
+    /// </summary>
     public void Run()
     {
-        while (!_disposed && !StopRequested && !Backend.CloseRequested && !(QuitRequested?.Invoke() ?? false))
+        while (!_disposed && !StopRequested && !Backend.CloseRequested && !App.QuitRequested)
             Step(Backend.ReadFrameDelta());
+        if (!_disposed && !StopRequested) App.Shutdown();
     }
 
     /// <summary>Runs one frame that lasted <paramref name="deltaSeconds"/> real seconds.</summary>
@@ -80,6 +84,7 @@ public sealed class GameLoop : IDisposable
         Backend.EndFrame(present: Time.FrameCount > 0);
 
         FrameHooks.Run(FramePhase.EndOfFrame);
+        Preferences.CommitIfDirty();
         Time.EndFrame();
     }
 
