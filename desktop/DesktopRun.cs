@@ -1,13 +1,13 @@
 using Torvane.Engine.Raylib;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane;
 
 /// <summary>
-/// One run of the desktop build: opens the window, builds the first scene, runs frames until the
-/// window is closed, the game quits or the requested frame count is reached, then takes the quit path
-/// (loop ended, shutdown hooks, preferences committed) and closes the window.
+/// One run of the desktop build: opens the window, builds the first scene and runs the frame loop
+/// until the window is closed or the game quits; the loop then takes the quit path (shutdown hooks,
+/// preferences committed). With a frame count the window closes itself after that many frames, the
+/// same way a person closing it would, and the last frame can be written as a PNG.
 /// </summary>
 public sealed class DesktopRun
 {
@@ -30,40 +30,20 @@ public sealed class DesktopRun
         using var backend = new RaylibBackend(windowOptions, ContentPath("fonts", "DejaVuSans.ttf"));
         foreach (var click in _options.Clicks)
             backend.ScriptedInput.Click(click.Position, click.Frame, backend.ScreenHeight);
+        if (_options.Frames is { } frames)
+        {
+            backend.CloseAfterFrames(frames);
+            if (_options.ScreenshotPath is { } path)
+                backend.CaptureFrame(frames - 1, path);
+        }
 
-        FrameHooks.Add(FramePhase.EndOfFrame, Preferences.CommitIfDirty);
-        var captured = true;
-        try
+        using (var loop = new GameLoop(backend))
         {
-            using (var loop = new GameLoop(backend))
-            {
-                loop.QuitRequested = () => App.QuitRequested;
-                _buildScene(backend);
-                if (_options.Frames is { } frames)
-                {
-                    for (var i = 0; i < frames; i++)
-                    {
-                        if (backend.CloseRequested || App.QuitRequested)
-                            break;
-                        if (i == frames - 1 && _options.ScreenshotPath is { } path)
-                            backend.CaptureNextFrame(path);
-                        loop.Step(backend.ReadFrameDelta());
-                    }
-                    if (_options.ScreenshotPath is not null)
-                        captured = backend.LastCapture is not null;
-                }
-                else
-                {
-                    loop.Run();
-                }
-            }
+            _buildScene(backend);
+            loop.Run();
         }
-        finally
-        {
-            FrameHooks.Remove(FramePhase.EndOfFrame, Preferences.CommitIfDirty);
-            App.Shutdown();
-        }
-        if (!captured)
+
+        if (_options.ScreenshotPath is not null && backend.LastCapture is null)
         {
             Console.Error.WriteLine($"The screenshot '{_options.ScreenshotPath}' could not be written.");
             return 1;

@@ -7,7 +7,7 @@ namespace Torvane.Engine.Raylib;
 /// <summary>
 /// The desktop back end of the game loop: a Raylib window with real input, drawing, audio and the
 /// system clipboard. Frame 0 is drawn but never shown: the window gets only the clear colour.
-/// A capture asked for with <see cref="CaptureNextFrame"/> is taken from the back buffer once the
+/// A capture asked for with <see cref="CaptureFrame"/> is taken from the back buffer once the
 /// frame (overlay included) is drawn, just before it is shown.
 /// </summary>
 public sealed class RaylibBackend : IGameBackend, IDisposable
@@ -16,6 +16,8 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     private readonly RaylibInput _input = new();
     private IClipboard? _previousClipboard;
     private string? _capturePath;
+    private int _captureFrame = -1;
+    private int? _closeAfter;
     private int _targetFrameRate;
     private int _frame;
     private bool _drawing;
@@ -55,10 +57,23 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
 
     public int ScreenHeight => Window.Height;
 
-    public bool CloseRequested => Window.CloseRequested;
+    /// <summary>True once the user closed the window, or once the scripted close is due.</summary>
+    public bool CloseRequested => (_closeAfter is { } frames && _frame >= frames) || Window.CloseRequested;
 
-    /// <summary>Writes the next presented frame to a PNG at the path.</summary>
-    public void CaptureNextFrame(string path) => _capturePath = path ?? throw new ArgumentNullException(nameof(path));
+    /// <summary>Asks for the window to close (as if the user did) once the given number of frames ran.</summary>
+    public void CloseAfterFrames(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        _closeAfter = frames;
+    }
+
+    /// <summary>Writes the frame of the given index (0 = the first) to a PNG at the path, as it is shown.</summary>
+    public void CaptureFrame(int frame, string path)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frame);
+        _capturePath = path ?? throw new ArgumentNullException(nameof(path));
+        _captureFrame = frame;
+    }
 
     public void PollInput(InputFeed feed)
     {
@@ -97,7 +112,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rl.ClearBackground(Renderer.ScreenClearColor);
         }
-        if (_capturePath is { } path)
+        if (_capturePath is { } path && _captureFrame == _frame)
         {
             _capturePath = null;
             LastCapture = RaylibCapture.SaveScreen(path) ? path : null;
