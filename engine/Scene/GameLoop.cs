@@ -73,6 +73,7 @@ public sealed class GameLoop : IDisposable
         }
         ScriptScheduler.RunLateUpdates();
         if (world is not null) Guard(world, static w => w.UpdatePresentation());
+        BuiltInSteps.AfterPresentation(Time.DeltaTime);
         FrameHooks.Run(FramePhase.CameraRig);
 
         SceneRuntime.FlushDeferredDestroys();
@@ -83,6 +84,7 @@ public sealed class GameLoop : IDisposable
         Backend.DrawOverlay(ImmediateGui.Commands);
         Backend.EndFrame(present: Time.FrameCount > 0);
 
+        BuiltInSteps.EndOfFrame();
         FrameHooks.Run(FramePhase.EndOfFrame);
         Preferences.CommitIfDirty();
         Time.EndFrame();

@@ -74,6 +74,7 @@ public static class SceneRuntime
             Time.Reset();
             Input.Reset();
             Screen.Reset();
+            BuiltInSteps.Reset();
         }
     }
 
