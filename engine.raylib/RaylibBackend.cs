@@ -23,10 +23,20 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     private bool _drawing;
     private bool _disposed;
 
+    private readonly bool _ownsWindow;
+
+    /// <summary>Opens a window with the options and runs the game in it.</summary>
     public RaylibBackend(RaylibWindowOptions options, string defaultFontPath)
+        : this(new RaylibWindow(options ?? throw new ArgumentNullException(nameof(options))), defaultFontPath, ownsWindow: true)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        Window = new RaylibWindow(options);
+    }
+
+    /// <summary>Runs in a window that is already open; <paramref name="ownsWindow"/> says whether disposing closes it.</summary>
+    public RaylibBackend(RaylibWindow window, string defaultFontPath, bool ownsWindow)
+    {
+        Window = window ?? throw new ArgumentNullException(nameof(window));
+        _ownsWindow = ownsWindow;
+        var options = window.Options;
         _targetFrameRate = options.TargetFrameRate;
         _delta = new RaylibFrameDelta(options.TargetFrameRate);
         Time.TargetFrameRate = options.TargetFrameRate;
@@ -89,6 +99,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         SyncFrameRate();
         Rl.BeginDrawing();
         _drawing = true;
+        Renderer.Drawing = true;
         Renderer.DrawFrame(ScreenWidth, ScreenHeight);
     }
 
@@ -117,6 +128,9 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
             _capturePath = null;
             LastCapture = RaylibCapture.SaveScreen(path) ? path : null;
         }
+        if (present)
+            Renderer.FrameShown();
+        Renderer.Drawing = false;
         Rl.EndDrawing();
         _drawing = false;
         _frame++;
@@ -145,6 +159,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         Audio.Dispose();
-        Window.Dispose();
+        if (_ownsWindow)
+            Window.Dispose();
     }
 }
