@@ -12,11 +12,11 @@ namespace Torvane.Engine.Scene.Particles;
 public sealed class ParticleSystem : Component
 {
     private static readonly List<ParticleSystem> LiveSystems = new();
-    private Particle[] _particles = new Particle[16];
-    private int _count;
-    private float _emissionDebt;
-    private SeededRandom _random = new(1);
-    private bool _playedOnAwake;
+    [NotCloned] private Particle[] _particles = new Particle[16];
+    [NotCloned] private int _count;
+    [NotCloned] private double _emissionDebt;
+    [NotCloned] private SeededRandom _random = new(1);
+    [NotCloned] private bool _playedOnAwake;
 
     internal static List<ParticleSystem> LiveList => LiveSystems;
 
@@ -57,7 +57,7 @@ public sealed class ParticleSystem : Component
             return;
         IsPlaying = true;
         Time = 0f;
-        _emissionDebt = 0f;
+        _emissionDebt = 0;
     }
 
     /// <summary>Stops emitting; live particles live on unless <paramref name="clear"/>.</summary>
@@ -104,17 +104,18 @@ public sealed class ParticleSystem : Component
             return;
         float duration = MathF.Max(Duration, 1e-4f);
         float emitTime = deltaTime;
-        if (!Looping && Time + deltaTime > duration)
+        if (!Looping && Time + deltaTime > duration + 1e-5f)
             emitTime = MathF.Max(0f, duration - Time);
-        _emissionDebt += EmissionRate * emitTime;
-        int due = (int)_emissionDebt;
+        _emissionDebt += (double)EmissionRate * emitTime;
+        // A hair of tolerance so that rate × steps adding up to a whole number emits that number.
+        int due = (int)(_emissionDebt + 1e-4);
         _emissionDebt -= due;
         Emit(due);
         Time += deltaTime;
-        if (Time >= duration)
+        if (Time >= duration - 1e-5f)
         {
             if (Looping)
-                Time %= duration;
+                Time = MathF.Max(0f, Time - duration);
             else
             {
                 Time = duration;

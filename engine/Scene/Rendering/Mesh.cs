@@ -16,8 +16,8 @@ public sealed class Mesh : AssetObject
     private Color[] _colors = Array.Empty<Color>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector4[] _tangents = Array.Empty<Vector4>();
-    private readonly Vector2[][] _uvs = { Array.Empty<Vector2>(), Array.Empty<Vector2>(), Array.Empty<Vector2>(), Array.Empty<Vector2>() };
-    private readonly List<SubMesh> _subMeshes = new() { new SubMesh() };
+    private Vector2[][] _uvs = { Array.Empty<Vector2>(), Array.Empty<Vector2>(), Array.Empty<Vector2>(), Array.Empty<Vector2>() };
+    private List<SubMesh> _subMeshes = new() { new SubMesh() };
     private Bounds _bounds;
 
     public Mesh() { }
@@ -369,6 +369,17 @@ public sealed class Mesh : AssetObject
     }
 
     private void Changed() => Version++;
+
+    /// <summary>An instantiated copy owns its streams and sub-meshes, so changing one never changes the other.</summary>
+    private protected override void OnShallowCloned()
+    {
+        _uvs = (Vector2[][])_uvs.Clone();
+        var subMeshes = new List<SubMesh>(_subMeshes.Count);
+        foreach (var sub in _subMeshes)
+            subMeshes.Add(new SubMesh { Indices = sub.Indices, Topology = sub.Topology, BaseVertex = sub.BaseVertex, Bounds = sub.Bounds });
+        _subMeshes = subMeshes;
+        Version = 0;
+    }
 
     private sealed class SubMesh
     {
