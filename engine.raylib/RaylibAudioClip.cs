@@ -13,6 +13,7 @@ public sealed class RaylibAudioClip : IDisposable
     private readonly Sound _source;
     private readonly RaylibVoicePool<Sound> _pool;
     private readonly Dictionary<IntPtr, (Sound Voice, float Volume)> _voiceVolume = new();
+    private readonly Dictionary<IntPtr, float> _applied = new();
     private bool _sourceHandedOut;
     private bool _disposed;
 
@@ -29,6 +30,10 @@ public sealed class RaylibAudioClip : IDisposable
 
     public IReadOnlyList<Sound> Voices => _pool.Voices;
 
+    /// <summary>The volume last given to the voice at the index, mute and scale included.</summary>
+    public float VolumeOf(int voice) =>
+        _applied.TryGetValue(_pool.Voices[voice].Stream.Buffer, out var v) ? v : 1f;
+
     internal void NextFrame() => _pool.NextFrame();
 
     /// <summary>Starts a one-shot on a free voice at the given source volume.</summary>
@@ -36,7 +41,7 @@ public sealed class RaylibAudioClip : IDisposable
     {
         var voice = _pool.Acquire();
         _voiceVolume[voice.Stream.Buffer] = (voice, sourceVolume);
-        Rl.SetSoundVolume(voice, sourceVolume * gain);
+        SetVolume(voice, sourceVolume * gain);
         Rl.PlaySound(voice);
         return voice;
     }
@@ -45,7 +50,13 @@ public sealed class RaylibAudioClip : IDisposable
     internal void ApplyGain(float gain)
     {
         foreach (var (voice, volume) in _voiceVolume.Values)
-            Rl.SetSoundVolume(voice, volume * gain);
+            SetVolume(voice, volume * gain);
+    }
+
+    private void SetVolume(Sound voice, float volume)
+    {
+        _applied[voice.Stream.Buffer] = volume;
+        Rl.SetSoundVolume(voice, volume);
     }
 
     internal void Stop()

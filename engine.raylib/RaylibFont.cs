@@ -16,7 +16,7 @@ public sealed class RaylibFont : IDisposable
     public const int DefaultAtlasSize = 96;
 
     private readonly string _path;
-    private readonly SortedSet<int> _codepoints;
+    private readonly HashSet<int> _codepoints;
     private readonly HashSet<int> _pending = new();
     private Font _font;
     private bool _owned;
@@ -25,7 +25,7 @@ public sealed class RaylibFont : IDisposable
     {
         _path = path;
         AtlasSize = atlasSize > 0 ? atlasSize : DefaultAtlasSize;
-        _codepoints = new SortedSet<int>(DefaultCodepoints());
+        _codepoints = new HashSet<int>(DefaultCodepoints());
         Load();
     }
 
@@ -67,6 +67,13 @@ public sealed class RaylibFont : IDisposable
         }
     }
 
+    /// <summary>Queues one glyph if the atlas lacks it.</summary>
+    public void Require(int codepoint)
+    {
+        if (_owned && codepoint >= 0x20 && !_codepoints.Contains(codepoint))
+            _pending.Add(codepoint);
+    }
+
     /// <summary>Rebuilds the atlas if texts asked for new glyphs. Call between frames, never mid-draw.</summary>
     public bool Refresh()
     {
@@ -92,7 +99,7 @@ public sealed class RaylibFont : IDisposable
             UseFallback();
             return;
         }
-        var codepoints = _codepoints.ToArray();
+        var codepoints = _codepoints.Order().ToArray();
         var font = Rl.LoadFontEx(_path, AtlasSize, codepoints, codepoints.Length);
         if (!Rl.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
         {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Torvane.Engine.Scene;
 
 namespace Torvane.Engine.Runtime;
 
@@ -7,11 +8,7 @@ public static class AppInfo
 {
     public const string ProductName = "Torvane";
 
-    /// <summary>Frame rate the back end aims for until the game sets another.</summary>
-    public const int DefaultTargetFrameRate = 60;
-
     private static string? _version;
-    private static int _targetFrameRate = DefaultTargetFrameRate;
 
     /// <summary>
     /// The version string: the informational version our assemblies are built with (build metadata after
@@ -37,7 +34,7 @@ public static class AppInfo
     public static bool IsEditor => false;
 
     /// <summary>True while the game loop runs; tools and plain unit tests see false (destruction is then immediate).</summary>
-    public static bool IsPlaying { get; set; }
+    public static bool IsPlaying => SceneRuntime.IsPlaying;
 
     public static bool TouchSupported => false;
 
@@ -48,11 +45,11 @@ public static class AppInfo
 
     public static string CachePath => DataPaths.CachePath;
 
-    /// <summary>Frames per second the back end aims for; 0 or less means as fast as the display allows.</summary>
+    /// <summary>Frames per second the loop and the back end aim for (the frame clock's setting).</summary>
     public static int TargetFrameRate
     {
-        get => Volatile.Read(ref _targetFrameRate);
-        set => Volatile.Write(ref _targetFrameRate, value);
+        get => Time.TargetFrameRate;
+        set => Time.TargetFrameRate = value;
     }
 
     /// <summary>The informational version of an assembly without build metadata; "0.0.0" when it has none.</summary>

@@ -72,6 +72,23 @@ public static class DataPaths
         }
     }
 
+    /// <summary>
+    /// Points the persistent data directory (and with it the cache) at <paramref name="persistentDataPath"/>
+    /// until the returned scope is disposed, which puts the previous settings back. For tests and tools.
+    /// </summary>
+    public static IDisposable Use(string persistentDataPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
+        string? previousPersistent, previousCache;
+        lock (Gate)
+        {
+            previousPersistent = _persistent;
+            previousCache = _cache;
+        }
+        PersistentDataPath = persistentDataPath;
+        return new Restore(previousPersistent, previousCache);
+    }
+
     /// <summary>Forgets every setting made in code; the next read resolves from the environment again.</summary>
     public static void Reset()
     {
@@ -169,5 +186,29 @@ public static class DataPaths
         if (!string.IsNullOrEmpty(value)) return value;
         var folder = Environment.GetFolderPath(fallback);
         return string.IsNullOrEmpty(folder) ? Path.GetTempPath() : folder;
+    }
+
+    private sealed class Restore : IDisposable
+    {
+        private readonly string? _persistent;
+        private readonly string? _cache;
+        private bool _done;
+
+        public Restore(string? persistent, string? cache)
+        {
+            _persistent = persistent;
+            _cache = cache;
+        }
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            lock (Gate)
+            {
+                DataPaths._persistent = _persistent;
+                DataPaths._cache = _cache;
+            }
+        }
     }
 }

@@ -3,6 +3,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Torvane.Engine.Collections;
 
 namespace Torvane.Engine.Runtime;
 
@@ -14,7 +15,8 @@ namespace Torvane.Engine.Runtime;
 /// enums as their integers; <c>char</c> as its code; arrays and <see cref="List{T}"/> as arrays; any other
 /// struct or class, enumerable or not, as an object of its fields. System.Numerics vectors and quaternions
 /// appear with lower-case keys like the integer vectors ({"x","y"[,"z"[,"w"]]}). A null string is written
-/// as "", a null array or list as [], a null object as {}. Read-only and [NonSerialized] fields, and
+/// as "", a null array or list as [], a null object as {}. Fixed-size strings are written as JSON strings
+/// (text longer than their room is cut when read). Read-only and [NonSerialized] fields, and
 /// fields of types with no JSON form (delegates, interfaces, pointers, <see cref="object"/>), are left out.</para>
 /// <para>Reading: the text must be one JSON object. Keys match field names exactly; unknown keys are
 /// skipped; missing keys leave the field as the type's constructor (or the overwritten instance) had it.
@@ -163,6 +165,10 @@ public static class JsonFields
             case JsonShape.String:
                 writer.WriteStringValue((string?)value ?? string.Empty);
                 break;
+            case JsonShape.FixedString64:
+            case JsonShape.FixedString128:
+                writer.WriteStringValue(value!.ToString());
+                break;
             case JsonShape.Array:
             case JsonShape.List:
                 writer.WriteStartArray();
@@ -264,6 +270,7 @@ public static class JsonFields
             return plan.Shape switch
             {
                 JsonShape.String => string.Empty,
+                JsonShape.FixedString64 or JsonShape.FixedString128 => plan.CreateInstance(),
                 JsonShape.Array => Array.CreateInstance(plan.Element!.Type, 0),
                 JsonShape.List => plan.CreateInstance(),
                 JsonShape.Nullable => null,
@@ -298,6 +305,12 @@ public static class JsonFields
                 throw Mismatch(plan, token);
             case JsonShape.String:
                 if (token == JsonTokenType.String) return reader.GetString();
+                throw Mismatch(plan, token);
+            case JsonShape.FixedString64:
+                if (token == JsonTokenType.String) return new FixedString64(reader.GetString());
+                throw Mismatch(plan, token);
+            case JsonShape.FixedString128:
+                if (token == JsonTokenType.String) return new FixedString128(reader.GetString());
                 throw Mismatch(plan, token);
             case JsonShape.Array:
             case JsonShape.List:

@@ -12,6 +12,8 @@ internal enum JsonShape
     Decimal,
     Char,
     String,
+    FixedString64,
+    FixedString128,
     Enum,
     Array,
     List,

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Encodings.Web;
+using Torvane.Engine.Collections;
 
 namespace Torvane.Engine.Runtime;
 
@@ -154,6 +155,8 @@ internal sealed class JsonTypePlan
             case TypeCode.DBNull or TypeCode.DateTime: return JsonShape.Unsupported;
         }
 
+        if (type == typeof(FixedString64)) return JsonShape.FixedString64;
+        if (type == typeof(FixedString128)) return JsonShape.FixedString128;
         if (type.IsArray) return type.GetArrayRank() == 1 ? JsonShape.Array : JsonShape.Unsupported;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return JsonShape.List;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Nullable<>)) return JsonShape.Nullable;

@@ -89,7 +89,18 @@ public class MemoryPreferenceStore : IPreferenceStore
             version = _version;
         }
 
-        var written = Persist(snapshot);
+        bool written;
+        try
+        {
+            written = Persist(snapshot);
+        }
+        catch
+        {
+            // The caller sees the exception; the frame commit must not try the same content every frame.
+            lock (Gate) _failedVersion = version;
+            throw;
+        }
+
         lock (Gate)
         {
             if (written)

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Torvane.Engine.Scene;
@@ -95,6 +96,50 @@ public abstract class EngineObject
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         ObjectRegistry.FindAll(results, includeInactive);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="original"/>. For a scene object or a component: a deep clone of the
+    /// object's subtree as a new scene root, placed where the original is in the world; the
+    /// component's counterpart in the clone is returned. For an asset: a field-by-field copy.
+    /// </summary>
+    /// <remarks>
+    /// Every component is created afresh and the fields its type declares are copied; references to
+    /// objects and components inside the original become references to their clones (also inside
+    /// lists, arrays, scene events and delegates bound to them); references to anything outside are
+    /// kept; other reference values are shared. Fields marked <see cref="NotClonedAttribute"/> keep
+    /// their constructor value; <see cref="ICloneRemappable"/> fixes what the rules cannot see.
+    /// Wake and enable hooks of the active part of the clone run before this returns.
+    /// </remarks>
+    public static T Instantiate<T>(T original) where T : EngineObject => InstantiateCore(original, null, false, null, null);
+
+    /// <summary>
+    /// Clones under <paramref name="parent"/> as its last child. Without <paramref name="worldPositionStays"/>
+    /// the original's local placement is kept relative to the new parent; with it, its world placement.
+    /// </summary>
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays = false) where T : EngineObject =>
+        InstantiateCore(original, parent, worldPositionStays, null, null);
+
+    /// <summary>Clones and puts the clone's root at a world position and rotation.</summary>
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject =>
+        InstantiateCore(original, parent, true, position, rotation);
+
+    private static T InstantiateCore<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new ArgumentException($"{original.Name} was destroyed and cannot be copied.", nameof(original));
+        switch (original)
+        {
+            case AssetObject asset:
+                return (T)(EngineObject)asset.CloneShallow();
+            case SceneObject obj:
+                return (T)(EngineObject)SceneCloner.Clone(obj, parent, worldPositionStays, position, rotation).Root;
+            case Component component:
+                var (_, map) = SceneCloner.Clone(component.SceneObject, parent, worldPositionStays, position, rotation);
+                return (T)(EngineObject)map.Map(component)!;
+            default:
+                throw new ArgumentException($"{original.GetType().Name} cannot be copied.", nameof(original));
+        }
     }
 
     internal abstract void DestroyImmediately();

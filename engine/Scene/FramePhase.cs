@@ -9,6 +9,6 @@ public enum FramePhase
     /// <summary>After the world's presentation update: camera rigs pose the real cameras here.</summary>
     CameraRig,
 
-    /// <summary>After drawing and the overlay, before the frame count advances: stored settings commit here.</summary>
+    /// <summary>After drawing and the overlay, just before stored preferences commit and the frame count advances.</summary>
     EndOfFrame,
 }

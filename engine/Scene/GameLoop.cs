@@ -1,15 +1,19 @@
+using Torvane.Engine.Entities;
+using Torvane.Engine.Runtime;
+
 namespace Torvane.Engine.Scene;
 
 /// <summary>
 /// The frame loop. One frame, in this order: poll input → UI events → pending start hooks → script
 /// updates → routines → world simulation and late simulation → late updates → world presentation →
 /// camera rig → deferred destroys → draw → immediate-mode overlay → end of frame (frame 0 is drawn but
-/// not presented) → frame count + 1. While a loop exists, <see cref="SceneRuntime.IsPlaying"/> is true.
+/// not presented; changed preferences commit) → frame count + 1. While a loop exists, <see cref="SceneRuntime.IsPlaying"/> is true.
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
     private readonly InputFeed _feed = new();
     private bool _disposed;
+    private Action? _worldShutdown;
 
     public GameLoop(IGameBackend backend, IWorldUpdater? world = null)
     {
@@ -22,6 +26,20 @@ public sealed class GameLoop : IDisposable
         SceneRuntime.IsPlaying = true;
     }
 
+    /// <summary>
+    /// A loop that drives the entity <paramref name="world"/> each frame; the world is disposed at
+    /// application shutdown (so its systems' destroy hooks still see their entities), unless it was
+    /// disposed before.
+    /// </summary>
+    public GameLoop(IGameBackend backend, World world) : this(backend, new EntityWorldDriver(world))
+    {
+        _worldShutdown = () =>
+        {
+            if (world.IsCreated) world.Dispose();
+        };
+        App.AddShutdownHook(_worldShutdown);
+    }
+
     /// <summary>The loop that is running, if any.</summary>
     public static GameLoop? Current { get; private set; }
 
@@ -30,25 +48,41 @@ public sealed class GameLoop : IDisposable
     /// <summary>The entity world updated each frame (none: the world phases are skipped).</summary>
     public IWorldUpdater? World { get; set; }
 
-    /// <summary>Asked, after each frame of <see cref="Run"/>, whether to stop (the application's quit request).</summary>
-    public Func<bool>? QuitRequested { get; set; }
-
     /// <summary>True once <see cref="RequestStop"/> was called; <see cref="Run"/> ends after the current frame.</summary>
     public bool StopRequested { get; private set; }
 
     public void RequestStop() => StopRequested = true;
 
-    /// <summary>Runs frames until the back end reports a close request, a stop or quit is requested.</summary>
+    /// <summary>
+    /// Runs frames until the back end reports a close request or <see cref="App.Quit"/> was called (then the
+    /// application shuts down: its shutdown hooks run and stored preferences commit), or until
+    /// <see cref="RequestStop"/> (no shutdown).
+    /// </summary>
     public void Run()
     {
-        while (!_disposed && !StopRequested && !Backend.CloseRequested && !(QuitRequested?.Invoke() ?? false))
+        while (!_disposed && !StopRequested && !Backend.CloseRequested && !App.QuitRequested)
             Step(Backend.ReadFrameDelta());
+        if (!_disposed && !StopRequested) App.Shutdown();
     }
 
     /// <summary>Runs one frame that lasted <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(double deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (SceneRuntime.InFrame) throw new InvalidOperationException("A frame cannot be stepped from inside a frame.");
+        SceneRuntime.InFrame = true;
+        try
+        {
+            RunFrame(deltaSeconds);
+        }
+        finally
+        {
+            SceneRuntime.InFrame = false;
+        }
+    }
+
+    private void RunFrame(double deltaSeconds)
+    {
         Time.BeginFrame(deltaSeconds);
         Screen.SetSize(Backend.ScreenWidth, Backend.ScreenHeight);
 
@@ -69,6 +103,7 @@ public sealed class GameLoop : IDisposable
         }
         ScriptScheduler.RunLateUpdates();
         if (world is not null) Guard(world, static w => w.UpdatePresentation());
+        BuiltInSteps.AfterPresentation(Time.DeltaTime);
         FrameHooks.Run(FramePhase.CameraRig);
 
         SceneRuntime.FlushDeferredDestroys();
@@ -79,7 +114,9 @@ public sealed class GameLoop : IDisposable
         Backend.DrawOverlay(ImmediateGui.Commands);
         Backend.EndFrame(present: Time.FrameCount > 0);
 
+        BuiltInSteps.EndOfFrame();
         FrameHooks.Run(FramePhase.EndOfFrame);
+        Preferences.CommitIfDirty();
         Time.EndFrame();
     }
 
@@ -95,6 +132,7 @@ public sealed class GameLoop : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_worldShutdown is not null && !App.HasShutDown) App.RemoveShutdownHook(_worldShutdown);
         if (ReferenceEquals(Current, this))
         {
             Current = null;

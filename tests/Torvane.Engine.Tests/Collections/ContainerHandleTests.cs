@@ -34,6 +34,13 @@ public sealed class ContainerHandleTests
         Of("NativeArray", () => new NativeArray<int>(4, Allocator.Persistent), c => c[0] = 1, c => c.IsCreated, c => c.Dispose()),
         Of("NativeList", () => new NativeList<int>(Allocator.TempJob), c => c.Add(1), c => c.IsCreated, c => c.Dispose()),
         Of("NativeList view", () => new NativeList<int>(Allocator.Temp), c => c.AsArray(), c => c.IsCreated, c => c.Dispose()),
+        Of("NativeHashMap", () => new NativeHashMap<int, int>(4, Allocator.Persistent), c => c.TryAdd(1, 2), c => c.IsCreated, c => c.Dispose()),
+        Of("NativeHashSet", () => new NativeHashSet<int>(0, Allocator.Temp), c => c.Add(1), c => c.IsCreated, c => c.Dispose()),
+        Of("NativeParallelHashMap", () => new NativeParallelHashMap<int, int>(4, Allocator.TempJob), c => c[1] = 2, c => c.IsCreated, c => c.Dispose()),
+        Of("NativeParallelHashMap writer", () => new NativeParallelHashMap<int, int>(4, Allocator.TempJob), c => c.AsParallelWriter().TryAdd(1, 2), c => c.IsCreated, c => c.Dispose()),
+        Of("NativeParallelHashSet", () => new NativeParallelHashSet<int>(4, Allocator.TempJob), c => c.Contains(1), c => c.IsCreated, c => c.Dispose()),
+        Of("NativeParallelMultiHashMap", () => new NativeParallelMultiHashMap<int, int>(4, Allocator.TempJob), c => c.Add(1, 2), c => c.IsCreated, c => c.Dispose()),
+        Of("NativeParallelMultiHashMap pairs", () => new NativeParallelMultiHashMap<int, int>(4, Allocator.TempJob), c => c.GetAllPairs(Allocator.Temp).Dispose(), c => c.IsCreated, c => c.Dispose()),
     };
 
     [Theory]

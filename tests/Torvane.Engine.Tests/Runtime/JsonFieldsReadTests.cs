@@ -160,4 +160,14 @@ public sealed class JsonFieldsReadTests
         Assert.Equal(0, read.Property);
         Assert.Equal(2, read.AfterAll);
     }
+
+    [Fact]
+    public void Fixed_strings_read_from_text_and_are_cut_to_their_room()
+    {
+        var read = JsonFields.FromJson<Labels>("{\"Short\":\"" + new string('é', 40) + "\",\"Long\":\"ok\"}");
+
+        Assert.Equal(new string('é', 30), read.Short.ToString());
+        Assert.Equal("ok", read.Long.ToString());
+        Assert.ThrowsAny<JsonException>(() => JsonFields.FromJson<Labels>("{\"Short\":5}"));
+    }
 }

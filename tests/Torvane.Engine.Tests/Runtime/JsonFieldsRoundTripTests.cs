@@ -14,6 +14,7 @@ public sealed class JsonFieldsRoundTripTests
         new Quad<Int2> { Value_0 = new Int2(1, 0), Value_3 = new Int2(-1, 1) },
         new PuzzleRecord { Name = "Zoë's \"best\" ✓ 😀", GridSize = new Int2(5, 9), PuzzleItems = new List<PuzzleItemRecord> { new() { LayerIndex = 6, ItemIndex = 1, Coordinate = new Int2(4, 8) } } },
         new DerivedRecord { First = -1, Second = int.MaxValue },
+        new Labels { Short = "short ✓", Long = new string('x', 125) },
         new EveryForm
         {
             Flag = true, B = 1, SB = -1, S = 2, US = 3, I = 4, UI = 5, L = -6, UL = 7, F = 3.4028235e38f, D = double.Epsilon,

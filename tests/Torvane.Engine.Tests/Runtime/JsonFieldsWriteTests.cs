@@ -60,6 +60,10 @@ public sealed class JsonFieldsWriteTests
             "{\"Kept\":1,\"AfterAll\":3}"
         },
         {
+            new Labels { Short = "Zoë", Long = "" },
+            "{\"Short\":\"Zoë\",\"Long\":\"\"}"
+        },
+        {
             new Node { Value = 1 },
             "{\"Value\":1,\"Next\":{}}"
         },

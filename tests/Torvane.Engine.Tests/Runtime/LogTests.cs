@@ -31,4 +31,27 @@ public sealed class LogTests : IDisposable
         Assert.Throws<FormatException>(() => Log.InfoFormat("{1}", "only one"));
         Assert.Empty(_sink.Lines);
     }
+
+    [Fact]
+    public async Task A_capture_scope_takes_this_flows_lines_only_and_ends_on_dispose()
+    {
+        var captured = new CapturingLogSink();
+        using (Log.CaptureScope(captured))
+        {
+            Log.Warning("mine");
+            await Task.Run(() => Log.Info("from a task I started"));
+
+            Task other;
+            using (ExecutionContext.SuppressFlow())
+                other = Task.Run(() => Log.Info("from elsewhere"));
+            await other;
+        }
+        Log.Info("after the scope");
+
+        Assert.Equal(new[] { (LogSeverity.Warning, "mine"), (LogSeverity.Info, "from a task I started") }, captured.Lines);
+        var global = _sink.Lines;
+        Assert.Contains((LogSeverity.Info, "from elsewhere"), global);
+        Assert.Contains((LogSeverity.Info, "after the scope"), global);
+        Assert.DoesNotContain(global, line => line.Text is "mine" or "from a task I started");
+    }
 }

@@ -48,6 +48,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_data_directory_scope_sends_preferences_to_its_folder_and_then_restores_the_old_one()
+    {
+        using var other = new TempDirectory();
+        using (DataPaths.Use(other.Path))
+        {
+            Assert.Equal(other.Path, DataPaths.PersistentDataPath);
+            Assert.Equal(Path.Join(other.Path, "Cache"), DataPaths.CachePath);
+            Preferences.SetInt("Inside", 1);
+        }
+
+        Assert.Equal(_dir.Path, DataPaths.PersistentDataPath);
+        Assert.False(Preferences.HasKey("Inside"));
+        Assert.Equal(1, new FilePreferenceStore(Path.Combine(other.Path, Preferences.FileName)).GetInt("Inside"));
+    }
+
+    [Fact]
     public void A_throwing_store_raises_on_save_but_the_frame_commit_only_logs()
     {
         Preferences.Use(new ThrowingStore());
@@ -56,8 +72,10 @@ public sealed class PreferencesTests : IDisposable
         var thrown = Assert.Throws<IOException>(() => Preferences.Save());
         Assert.Equal("disk on fire", thrown.Message);
 
+        Preferences.SetInt("a", 2);
         Preferences.CommitIfDirty();
-        Assert.Contains(_log.Lines, line => line.Severity == LogSeverity.Error && line.Text.Contains("disk on fire"));
+        Preferences.CommitIfDirty();
+        Assert.Single(_log.Lines, line => line.Severity == LogSeverity.Error && line.Text.Contains("disk on fire"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane.Engine.Tests.Scene;
@@ -214,7 +215,7 @@ public sealed class GameLoopTests : SceneTestBase
     }
 
     [Fact]
-    public void Run_ends_after_the_frame_in_which_close_or_quit_is_requested()
+    public void Run_ends_after_the_frame_in_which_the_window_closes()
     {
         var backend = new HeadlessBackend();
         using var loop = new GameLoop(backend);
@@ -226,11 +227,40 @@ public sealed class GameLoopTests : SceneTestBase
         });
         loop.Run();
         Assert.Equal(3, frames);
+        Assert.True(App.HasShutDown);
+    }
 
-        backend.CloseRequested = false;
-        loop.QuitRequested = () => frames >= 5;
+    private sealed class Quitter : SceneScript
+    {
+        public int Updates;
+
+        protected override void Update()
+        {
+            Updates++;
+            Preferences.SetInt("updates", Updates);
+            if (Updates == 2) App.Quit();
+        }
+    }
+
+    [Fact]
+    public void Quitting_finishes_the_frame_commits_changed_preferences_and_shuts_down()
+    {
+        var store = new MemoryPreferenceStore();
+        Preferences.Use(store);
+        var backend = new HeadlessBackend();
+        using var loop = new GameLoop(backend);
+        var quitter = new SceneObject("quitter").AddComponent<Quitter>();
+        bool dirtyAtFrameEnd = false;
+        FrameHooks.Add(FramePhase.EndOfFrame, () => dirtyAtFrameEnd = store.IsDirty);
+
         loop.Run();
-        Assert.Equal(5, frames);
+
+        Assert.Equal(2, quitter.Updates);
+        Assert.Equal(2, backend.FramesDrawn);
+        Assert.True(dirtyAtFrameEnd);
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, store.GetInt("updates"));
+        Assert.True(App.HasShutDown);
     }
 
     /// <summary>Records the poll phase of the wrapped headless back end.</summary>

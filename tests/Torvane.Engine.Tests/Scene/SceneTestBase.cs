@@ -15,12 +15,15 @@ public abstract class SceneTestBase : IDisposable
     protected SceneTestBase()
     {
         SceneRuntime.Reset();
+        App.Reset();
         SceneRuntime.RethrowExceptions = true;
     }
 
     public virtual void Dispose()
     {
         SceneRuntime.Reset();
+        App.Reset();
+        Preferences.UseDefault();
         Log.ResetSinks();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Torvane.Engine.Collections;
 using Torvane.Engine.Mathematics;
 
 namespace Torvane.Engine.Tests.Runtime.JsonFixtures;
@@ -145,6 +146,12 @@ public static class JsonRecords
     {
         public int Value;
         public Node? Next;
+    }
+
+    public struct Labels
+    {
+        public FixedString64 Short;
+        public FixedString128 Long;
     }
 
     public sealed class WithDefaults

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Torvane.Engine.UI;
+using EngineColor = Torvane.Engine.Mathematics.Color;
+
+namespace Torvane.Engine.Raylib;
+
+/// <summary>
+/// Draws laid-out text glyph by glyph at the advances the layout measured with the engine's font
+/// metrics, so what the UI measured headless is exactly what appears. Layout units map to pixels by
+/// an origin (where the layout's local (0, 0) lands on screen, y up) and a scale.
+/// </summary>
+public static class RaylibTextDrawer
+{
+    /// <summary>Draws every run of the layout; <paramref name="tint"/> multiplies each run's colour (fades, disabled states).</summary>
+    public static void Draw(TextLayout layout, Font metrics, RaylibFontLibrary fonts, Vector2 origin, float scale, float screenHeight, EngineColor tint)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(metrics);
+        ArgumentNullException.ThrowIfNull(fonts);
+        foreach (ref readonly var run in layout.Runs)
+        {
+            if (run.Length == 0 || run.Size <= 0f)
+                continue;
+            var font = fonts.Get(metrics, run.Style);
+            var text = layout.GetRunText(run);
+            var c = run.Color;
+            var color = RaylibCoordinates.ColorToRaylib(new EngineColor(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+            if (color.A == 0)
+                continue;
+            var pixelSize = run.Size * scale;
+            var x = origin.X + run.X * scale;
+            var top = origin.Y + run.Top * scale;
+            var y = screenHeight - top;
+            for (var i = 0; i < text.Length; i++)
+            {
+                int codepoint = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                {
+                    codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
+                    i++;
+                }
+                if (codepoint > ' ')
+                {
+                    font.Require(codepoint);
+                    Rl.DrawTextCodepoint(font.Handle, codepoint, new Vector2(x, y), pixelSize, color);
+                }
+                x += metrics.GetAdvance(codepoint, run.Size) * scale;
+            }
+        }
+    }
+}

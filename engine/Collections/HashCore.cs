@@ -1,0 +1,276 @@
+using System.Buffers;
+
+namespace Torvane.Engine.Collections;
+
+/// <summary>
+/// The storage of every hash container: chained buckets over entry arrays. Entries are enumerated in slot order; a removed
+/// slot is reused by the next insertion (last freed first), so the same operations always give the same order.
+/// <see cref="Capacity"/> is exactly the number of entry slots. Duplicate keys are allowed only through <see cref="AddDuplicate"/>.
+/// </summary>
+internal sealed class HashCore<TKey, TValue> : NativeAllocation
+    where TKey : unmanaged, IEquatable<TKey>
+    where TValue : unmanaged
+{
+    private int[]? _buckets; // entry index + 1 of each bucket's first entry; 0 = empty bucket
+    private TKey[] _keys = Array.Empty<TKey>();
+    private TValue[] _values = Array.Empty<TValue>();
+    private int[] _hashes = Array.Empty<int>();
+    private int[] _next = Array.Empty<int>(); // live: next entry in the chain or -1; free: -3 - next free slot
+    private int _used;
+    private int _freeList = -1;
+    private int _freeCount;
+
+    /// <summary>Locked by parallel writers; the main-thread operations do not lock.</summary>
+    public readonly object Gate = new();
+
+    public HashCore(int capacity, Allocator allocator) : base(allocator)
+    {
+        if (capacity < 0) throw new ArgumentException("Capacity must be >= 0", nameof(capacity));
+        Resize(capacity);
+    }
+
+    public override bool IsCreated => _buckets is not null;
+
+    protected override void Free()
+    {
+        _buckets = null;
+        _keys = Array.Empty<TKey>();
+        _values = Array.Empty<TValue>();
+        _hashes = Array.Empty<int>();
+        _next = Array.Empty<int>();
+        _used = 0;
+        _freeList = -1;
+        _freeCount = 0;
+    }
+
+    public int Count => _used - _freeCount;
+
+    public int Capacity => _keys.Length;
+
+    /// <summary>Sets the number of slots; never fewer than <see cref="Count"/>, so no entry is ever lost.</summary>
+    public void SetCapacity(int capacity) => Resize(Math.Max(capacity, Count));
+
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > Capacity) Resize(capacity);
+    }
+
+    public int Find(in TKey key)
+    {
+        var hash = HashOf(key);
+        var buckets = _buckets!;
+        for (var i = buckets[hash & (buckets.Length - 1)] - 1; i >= 0; i = _next[i])
+            if (_hashes[i] == hash && _keys[i].Equals(key)) return i;
+        return -1;
+    }
+
+    /// <summary>The entry after <paramref name="entry"/> in its chain that holds the same key, or -1.</summary>
+    public int FindNext(int entry, in TKey key)
+    {
+        if ((uint)entry >= (uint)_used || _next[entry] < -1) return -1;
+        var hash = HashOf(key);
+        for (var i = _next[entry]; i >= 0; i = _next[i])
+            if (_hashes[i] == hash && _keys[i].Equals(key)) return i;
+        return -1;
+    }
+
+    public ref TValue ValueAt(int entry) => ref _values[entry];
+
+    public TKey KeyAt(int entry) => _keys[entry];
+
+    /// <summary>Adds the pair unless the key is present; false when it was.</summary>
+    public bool TryAdd(in TKey key, in TValue value)
+    {
+        if (Find(key) >= 0) return false;
+        Insert(key, value);
+        return true;
+    }
+
+    /// <summary>Adds or replaces the value of the key.</summary>
+    public void Set(in TKey key, in TValue value)
+    {
+        var entry = Find(key);
+        if (entry >= 0) _values[entry] = value;
+        else Insert(key, value);
+    }
+
+    public void AddDuplicate(in TKey key, in TValue value) => Insert(key, value);
+
+    /// <summary>Removes every entry with the key; returns how many there were.</summary>
+    public int Remove(in TKey key)
+    {
+        var hash = HashOf(key);
+        var buckets = _buckets!;
+        var bucket = hash & (buckets.Length - 1);
+        var removed = 0;
+        var previous = -1;
+        var i = buckets[bucket] - 1;
+        while (i >= 0)
+        {
+            var next = _next[i];
+            if (_hashes[i] == hash && _keys[i].Equals(key))
+            {
+                if (previous < 0) buckets[bucket] = next + 1;
+                else _next[previous] = next;
+                FreeSlot(i);
+                removed++;
+            }
+            else
+            {
+                previous = i;
+            }
+
+            i = next;
+        }
+
+        return removed;
+    }
+
+    /// <summary>Removes one entry found by <see cref="Find"/> or <see cref="FindNext"/>.</summary>
+    public void RemoveEntry(int entry)
+    {
+        var buckets = _buckets!;
+        var bucket = _hashes[entry] & (buckets.Length - 1);
+        var previous = -1;
+        for (var i = buckets[bucket] - 1; i >= 0; previous = i, i = _next[i])
+        {
+            if (i != entry) continue;
+            if (previous < 0) buckets[bucket] = _next[i] + 1;
+            else _next[previous] = _next[i];
+            FreeSlot(i);
+            return;
+        }
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_buckets!);
+        Array.Clear(_keys, 0, _used);
+        Array.Clear(_values, 0, _used);
+        _used = 0;
+        _freeList = -1;
+        _freeCount = 0;
+    }
+
+    /// <summary>The next live slot at or after <paramref name="start"/>, or -1.</summary>
+    public int NextLive(int start)
+    {
+        for (var i = start; i < _used; i++)
+            if (_next[i] >= -1) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Live slots in enumeration order, with equal keys brought together: each key's other entries follow its first slot.
+    /// </summary>
+    public void CopyGroupedEntries(Span<int> destination)
+    {
+        var visited = ArrayPool<bool>.Shared.Rent(Math.Max(1, _used));
+        try
+        {
+            Array.Clear(visited, 0, _used);
+            var written = 0;
+            for (var i = NextLive(0); i >= 0; i = NextLive(i + 1))
+            {
+                if (visited[i]) continue;
+                var key = _keys[i];
+                visited[i] = true;
+                destination[written++] = i;
+                var buckets = _buckets!;
+                for (var j = buckets[_hashes[i] & (buckets.Length - 1)] - 1; j >= 0; j = _next[j])
+                {
+                    if (visited[j] || _hashes[j] != _hashes[i] || !_keys[j].Equals(key)) continue;
+                    visited[j] = true;
+                    destination[written++] = j;
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<bool>.Shared.Return(visited);
+        }
+    }
+
+    private void Insert(in TKey key, in TValue value)
+    {
+        int entry;
+        if (_freeCount > 0)
+        {
+            entry = _freeList;
+            _freeList = -3 - _next[entry];
+            _freeCount--;
+        }
+        else
+        {
+            if (_used == _keys.Length) Resize((int)Math.Min(Array.MaxLength, Math.Max(4L, _keys.Length * 2L)));
+            entry = _used++;
+        }
+
+        var hash = HashOf(key);
+        var buckets = _buckets!;
+        var bucket = hash & (buckets.Length - 1);
+        _keys[entry] = key;
+        _values[entry] = value;
+        _hashes[entry] = hash;
+        _next[entry] = buckets[bucket] - 1;
+        buckets[bucket] = entry + 1;
+    }
+
+    // Spreads the key's own hash so that keys differing only in high bits (multiples of 1024, say) use different buckets.
+    private static int HashOf(in TKey key)
+    {
+        var x = (uint)key.GetHashCode();
+        x ^= x >> 16;
+        x *= 0x7FEB352Du;
+        x ^= x >> 15;
+        return (int)x;
+    }
+
+    private void FreeSlot(int entry)
+    {
+        _keys[entry] = default;
+        _values[entry] = default;
+        _next[entry] = -3 - _freeList;
+        _freeList = entry;
+        _freeCount++;
+    }
+
+    // Rebuilds the arrays with the live entries packed in their enumeration order.
+    private void Resize(int capacity)
+    {
+        var keys = new TKey[capacity];
+        var values = new TValue[capacity];
+        var hashes = new int[capacity];
+        var next = new int[capacity];
+        var bucketCount = 1;
+        while (bucketCount < capacity) bucketCount <<= 1;
+        var buckets = new int[bucketCount];
+
+        var count = 0;
+        for (var i = 0; i < _used; i++)
+        {
+            if (_next[i] < -1) continue;
+            keys[count] = _keys[i];
+            values[count] = _values[i];
+            hashes[count] = _hashes[i];
+            count++;
+        }
+
+        // Chains list later slots first, as insertion does.
+        for (var i = 0; i < count; i++)
+        {
+            var bucket = hashes[i] & (bucketCount - 1);
+            next[i] = buckets[bucket] - 1;
+            buckets[bucket] = i + 1;
+        }
+
+        _keys = keys;
+        _values = values;
+        _hashes = hashes;
+        _next = next;
+        _buckets = buckets;
+        _used = count;
+        _freeList = -1;
+        _freeCount = 0;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Torvane.Engine.Entities;
+
+/// <summary>The typed values of a <see cref="ComponentStore"/>.</summary>
+internal class ComponentStore<T> : ComponentStore
+{
+    public T[][] ValueChunks = Array.Empty<T[]>();
+    private T[] _scratch = Array.Empty<T>();
+
+    public ComponentStore(ComponentTypeInfo info) : base(info)
+    {
+    }
+
+    public ref T Ref(int slot) => ref ValueChunks[slot >> ChunkShift][slot & ChunkMask];
+
+    protected virtual T CreateValue() => default!;
+
+    protected override void GrowValueChunks(int size) => Array.Resize(ref ValueChunks, size);
+
+    protected override void CreateValueChunk(int chunk) => ValueChunks[chunk] = new T[ChunkSize];
+
+    protected override void InitializeValue(int slot) => Ref(slot) = CreateValue();
+
+    protected override void ClearValue(int slot) => Ref(slot) = default!;
+
+    protected override void MoveValues(int[] order, int n)
+    {
+        if (_scratch.Length < n)
+            _scratch = new T[Math.Max(n, _scratch.Length * 2)];
+        for (var i = 0; i < n; i++)
+            _scratch[i] = Ref(order[i]);
+        for (var i = 0; i < n; i++)
+            Ref(i) = _scratch[i];
+        Array.Clear(_scratch, 0, n);
+    }
+
+    public override object? GetBoxed(int slot) => Ref(slot);
+}

@@ -1,0 +1,3 @@
+namespace Torvane.Engine.Entities;
+
+public delegate void EntityAction(Entity entity);

@@ -1,0 +1,6 @@
+namespace Torvane.Engine.Entities;
+
+/// <summary>A dynamic buffer that survives the destruction of its entity, like a cleanup component.</summary>
+public interface ICleanupBufferElementData : IBufferElementData
+{
+}

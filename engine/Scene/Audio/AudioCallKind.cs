@@ -1,0 +1,8 @@
+namespace Torvane.Engine.Scene.Audio;
+
+public enum AudioCallKind
+{
+    PlayOneShot,
+    Stop,
+    SourceChanged,
+}

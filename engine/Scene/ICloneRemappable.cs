@@ -1,0 +1,12 @@
+namespace Torvane.Engine.Scene;
+
+/// <summary>
+/// Implemented by components that hold references the default cloning rules cannot see (inside
+/// dictionaries, structs or their own data). <see cref="Remap"/> runs on the clone after every field
+/// was copied, before any hook of the clone runs; fields copied by reference still point at the
+/// template's data, so replace them with copies rather than editing them.
+/// </summary>
+public interface ICloneRemappable
+{
+    void Remap(ICloneMap map);
+}

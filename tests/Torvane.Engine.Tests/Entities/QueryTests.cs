@@ -1,0 +1,226 @@
+using Torvane.Engine.Entities;
+using static Torvane.Engine.Tests.Entities.TestComponents;
+using static Torvane.Engine.Tests.Entities.TestSystems;
+
+namespace Torvane.Engine.Tests.Entities;
+
+public sealed class QueryTests : IDisposable
+{
+    private readonly World _world = new("queries") { RethrowSystemExceptions = true };
+    private EntityManager Manager => _world.EntityManager;
+
+    public void Dispose() => _world.Dispose();
+
+    /// <summary>Entities created so that index order, storage order and creation order all differ.</summary>
+    private List<Entity> CreateShuffled(int count)
+    {
+        var created = new List<Entity>();
+        var spare = new List<Entity>();
+        for (var i = 0; i < count; i++)
+            spare.Add(Manager.CreateEntity());
+        for (var i = count - 1; i >= 0; i -= 2)
+            Manager.DestroyEntity(spare[i]);
+        for (var i = 0; i < count; i++)
+        {
+            var entity = Manager.CreateEntity(typeof(Velocity));
+            created.Add(entity);
+        }
+        // Position arrives in reverse creation order, so its storage order is reversed too.
+        for (var i = created.Count - 1; i >= 0; i--)
+            Manager.AddComponentData(created[i], new Position(i, 0));
+        return created;
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(64)]
+    [InlineData(150)]
+    public void Passes_walk_entities_in_creation_order(int count)
+    {
+        var created = CreateShuffled(count);
+        using var query = Manager.CreateEntityQuery(typeof(Position), typeof(Velocity));
+
+        var walked = new List<Entity>();
+        query.ForEach((Entity e, ref Position p) => walked.Add(e));
+        Assert.Equal(created, walked);
+        Assert.Equal(created, query.ToEntityArray());
+
+        var values = new List<float>();
+        query.ForEach((Entity e, ref Velocity v, ref Position p) => values.Add(p.X));
+        Assert.Equal(Enumerable.Range(0, count).Select(i => (float)i), values);
+    }
+
+    public static TheoryData<string> StructuralChanges => new()
+    {
+        "create matching entities", "destroy earlier entities", "add a None component to later entities",
+        "give the component to new entities", "remove and re-add the component on earlier entities", "nested pass of the same query",
+    };
+
+    [Theory]
+    [MemberData(nameof(StructuralChanges))]
+    public void Structural_changes_during_a_pass_leave_the_walked_set_alone(string change)
+    {
+        var created = new List<Entity>();
+        for (var i = 0; i < 130; i++)
+            created.Add(Manager.CreateEntity(typeof(Position)));
+        using var query = Manager.CreateEntityQuery(new EntityQueryBuilder().WithAllRW<Position>().WithNone<Marked>());
+        var walked = new List<Entity>();
+
+        query.ForEach((Entity e, ref Position p) =>
+        {
+            walked.Add(e);
+            switch (change)
+            {
+                case "create matching entities":
+                    Manager.CreateEntity(typeof(Position));
+                    break;
+                case "destroy earlier entities":
+                    if (walked.Count > 1)
+                        Manager.DestroyEntity(walked[^2]);
+                    break;
+                case "add a None component to later entities":
+                    Manager.AddComponent<Marked>(created[^1]);
+                    break;
+                case "give the component to new entities":
+                    Manager.AddComponent<Position>(Manager.CreateEntity());
+                    break;
+                case "remove and re-add the component on earlier entities":
+                    Manager.RemoveComponent<Position>(created[0]);
+                    Manager.AddComponent<Position>(created[0]);
+                    break;
+                default:
+                    query.ForEach((Entity _, ref Position inner) => inner.Y++);
+                    break;
+            }
+            p.X = 1; // written after the structural change: must land in the entity's storage
+        });
+
+        Assert.Equal(created, walked);
+        foreach (var entity in created.Where(Manager.Exists))
+            Assert.True(entity == created[0] && change.StartsWith("remove") || Manager.GetComponentData<Position>(entity).X == 1, $"{entity} lost its write");
+    }
+
+    [Fact]
+    public void An_entity_that_loses_a_handed_out_component_before_its_turn_is_skipped()
+    {
+        var first = Manager.CreateEntity(typeof(Position));
+        var second = Manager.CreateEntity(typeof(Position));
+        var third = Manager.CreateEntity(typeof(Position));
+        using var query = Manager.CreateEntityQuery(typeof(Position));
+        var walked = new List<Entity>();
+
+        query.ForEach((Entity e, ref Position p) =>
+        {
+            walked.Add(e);
+            if (e == first)
+            {
+                Manager.DestroyEntity(second);
+                Manager.CreateEntity(typeof(Position)); // may take the freed index
+            }
+        });
+
+        Assert.Equal(new[] { first, third }, walked);
+    }
+
+    [Fact]
+    public void Terms_select_all_any_and_none()
+    {
+        var both = Manager.CreateEntity(typeof(Position), typeof(Velocity));
+        var marked = Manager.CreateEntity(typeof(Position), typeof(Marked));
+        var selected = Manager.CreateEntity(typeof(Position), typeof(Selected));
+        Manager.CreateEntity(typeof(Position), typeof(Marked), typeof(Velocity));
+        Manager.CreateEntity(typeof(Velocity));
+
+        using var query = Manager.CreateEntityQuery(new EntityQueryBuilder()
+            .WithAll<Position>().WithAny<Marked, Selected>().WithNone<Velocity>());
+        Assert.Equal(new[] { marked, selected }, query.ToEntityArray());
+
+        using var objects = Manager.CreateEntityQuery(new EntityQueryBuilder().WithAll<Settings>().WithNone<Marked>());
+        Manager.AddComponentObject(both, new Settings());
+        Manager.AddComponentObject(marked, new Settings());
+        Assert.Equal(new[] { both }, objects.ToEntityArray());
+    }
+
+    [Fact]
+    public void Counts_honour_filters_and_single_entity_needs_exactly_one()
+    {
+        using var query = Manager.CreateEntityQuery(typeof(Layer));
+        Assert.True(query.IsEmpty);
+        Assert.False(query.TryGetSingleEntity(out _));
+
+        var a = Manager.CreateEntity();
+        Manager.AddSharedComponent(a, new Layer(1));
+        var b = Manager.CreateEntity();
+        Manager.AddSharedComponent(b, new Layer(2));
+        Assert.Equal(2, query.Count());
+        Assert.False(query.TryGetSingleEntity(out var none));
+        Assert.Equal(Entity.Null, none);
+
+        query.SetSharedComponentFilter(new Layer(2));
+        Assert.True(query.TryGetSingleEntity(out var single));
+        Assert.Equal(b, single);
+        Assert.Equal(1, query.Count());
+
+        query.SetSharedComponentFilter(new Layer(3));
+        Assert.True(query.IsEmpty);
+        Assert.False(query.IsEmptyIgnoringFilters);
+
+        Manager.SetSharedComponent(a, new Layer(3));
+        Assert.Equal(new[] { a }, query.ToEntityArray());
+
+        query.ResetFilter();
+        Assert.Equal(2, query.Count());
+    }
+
+    [Fact]
+    public void Destroying_by_query_honours_the_shared_value_filter()
+    {
+        var keep = Manager.CreateEntity();
+        Manager.AddSharedComponent(keep, new Layer(1));
+        var drop = Manager.CreateEntity();
+        Manager.AddSharedComponent(drop, new Layer(2));
+        using var query = Manager.CreateEntityQuery(typeof(Layer));
+
+        query.SetSharedComponentFilter(new Layer(2));
+        Manager.DestroyEntity(query);
+
+        Assert.True(Manager.Exists(keep));
+        Assert.False(Manager.Exists(drop));
+    }
+
+    [Fact]
+    public void A_system_updated_out_of_turn_between_frames_has_working_queries_and_filters()
+    {
+        var system = _world.GetOrCreateSystem<SystemA>();
+        _world.SimulationGroup.AddSystemToUpdateList(system);
+        var query = system.Query(new EntityQueryBuilder().WithAll<Position>().WithChangeFilter<Position>());
+        var seen = new List<Entity>();
+        system.Updated = _ => query.GetEntities(seen);
+        var entity = Manager.CreateEntity(typeof(Position));
+
+        _world.Update();
+        Assert.Equal(new[] { entity }, seen);
+
+        Manager.SetComponentData(entity, new Position(1, 0));
+        system.Update();
+        Assert.Equal(new[] { entity }, seen);
+        system.Update();
+        Assert.Empty(seen);
+        Manager.SetComponentData(entity, new Position(2, 0));
+        system.Update();
+        Assert.Equal(new[] { entity }, seen);
+
+        _world.Update();
+        Assert.Empty(seen);
+        Assert.Equal(5, system.UpdateCount);
+    }
+
+    [Fact]
+    public void Disposed_queries_refuse_work()
+    {
+        var query = Manager.CreateEntityQuery(typeof(Position));
+        query.Dispose();
+        Assert.False(query.IsCreated);
+        Assert.Throws<ObjectDisposedException>(() => query.Count());
+    }
+}

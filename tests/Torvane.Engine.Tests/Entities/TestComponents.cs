@@ -1,0 +1,71 @@
+using Torvane.Engine.Entities;
+
+namespace Torvane.Engine.Tests.Entities;
+
+/// <summary>Small component types the entity tests share.</summary>
+public static class TestComponents
+{
+    public struct Position : IComponentData
+    {
+        public float X;
+        public float Y;
+
+        public Position(float x, float y)
+        {
+            X = x;
+            Y = y;
+        }
+    }
+
+    public struct Velocity : IComponentData
+    {
+        public float Value;
+    }
+
+    public struct Marked : IComponentData
+    {
+    }
+
+    public struct Selected : IComponentData
+    {
+    }
+
+    public struct Tracked : ICleanupComponentData
+    {
+        public int Handle;
+    }
+
+    public struct TrackedList : ICleanupBufferElementData
+    {
+        public int Value;
+    }
+
+    public struct Step : IBufferElementData
+    {
+        public int Value;
+
+        public Step(int value) => Value = value;
+    }
+
+    public struct Layer : ISharedComponentData, IEquatable<Layer>
+    {
+        public int Value;
+
+        public Layer(int value) => Value = value;
+
+        public bool Equals(Layer other) => Value == other.Value;
+
+        public override bool Equals(object? obj) => obj is Layer other && Equals(other);
+
+        public override int GetHashCode() => Value;
+    }
+
+    public class Settings
+    {
+        public string Name = "";
+    }
+
+    public sealed class SpecialSettings : Settings
+    {
+    }
+}

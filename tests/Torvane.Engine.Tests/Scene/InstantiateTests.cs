@@ -1,0 +1,240 @@
+using System.Numerics;
+using Torvane.Engine.Scene;
+
+namespace Torvane.Engine.Tests.Scene;
+
+public sealed class InstantiateTests : SceneTestBase
+{
+    private sealed class Counter : SceneScript
+    {
+        public int Clicks;
+
+        public void Click() => Clicks++;
+
+        public void Add(int amount) => Clicks += amount;
+    }
+
+    private sealed class Panel : SceneScript
+    {
+        public Counter? Target;
+        public SceneObject? Outside;
+        public Transform? ChildTransform;
+        public List<Counter> Counters = new();
+        public Counter?[] Slots = Array.Empty<Counter?>();
+        public int[] Numbers = Array.Empty<int>();
+        public SceneEvent Clicked = new();
+        public SceneEvent<int> Scored = new();
+        public Action? Callback;
+        public string Title = "";
+        [NotCloned] public int Cache = -1;
+    }
+
+    private sealed class Lookup : SceneScript, ICloneRemappable
+    {
+        public Dictionary<string, Counter> ByName = new();
+
+        public void Remap(ICloneMap map) =>
+            ByName = ByName.ToDictionary(pair => pair.Key, pair => map.Map(pair.Value)!);
+    }
+
+    private (SceneObject Template, Panel Panel, Counter Child, SceneObject Outside) BuildTemplate()
+    {
+        var outside = new SceneObject("outside");
+        var template = Templates.Create("template");
+        var panel = template.AddComponent<Panel>();
+        var childObject = new SceneObject("child");
+        childObject.Transform.SetParent(template.Transform, false);
+        var child = childObject.AddComponent<Counter>();
+
+        panel.Target = child;
+        panel.Outside = outside;
+        panel.ChildTransform = childObject.Transform;
+        panel.Counters.Add(child);
+        panel.Slots = new Counter?[] { null, child };
+        panel.Numbers = new[] { 1, 2, 3 };
+        panel.Clicked.AddPersistentListener(child, nameof(Counter.Click));
+        panel.Scored.AddPersistentListener(child, nameof(Counter.Add), 10);
+        panel.Scored.AddListener(child.Add);
+        panel.Callback = child.Click;
+        panel.Title = "Scores";
+        panel.Cache = 99;
+        return (template, panel, child, outside);
+    }
+
+    [Fact]
+    public void References_inside_the_template_point_into_the_clone_and_outside_ones_are_kept()
+    {
+        var (template, panel, child, outside) = BuildTemplate();
+
+        var clonedPanel = EngineObject.Instantiate(panel);
+
+        var clone = clonedPanel.SceneObject;
+        Assert.NotSame(template, clone);
+        Assert.NotSame(panel, clonedPanel);
+        Assert.Same(clone, clonedPanel.SceneObject);
+        var clonedChild = clone.Transform.GetChild(0).SceneObject.GetComponent<Counter>()!;
+        Assert.NotSame(child, clonedChild);
+
+        Assert.Same(clonedChild, clonedPanel.Target);
+        Assert.Same(clonedChild.Transform, clonedPanel.ChildTransform);
+        Assert.Same(outside, clonedPanel.Outside);
+        Assert.Equal(new[] { clonedChild }, clonedPanel.Counters);
+        Assert.NotSame(panel.Counters, clonedPanel.Counters);
+        Assert.Equal(new[] { null, clonedChild }, clonedPanel.Slots);
+        Assert.Equal(new[] { 1, 2, 3 }, clonedPanel.Numbers);
+        Assert.NotSame(panel.Numbers, clonedPanel.Numbers);
+        Assert.Equal("Scores", clonedPanel.Title);
+        Assert.Equal(-1, clonedPanel.Cache);
+
+        Assert.Same(clonedChild, clonedPanel.Clicked.GetPersistentTarget(0));
+        clonedPanel.Clicked.Invoke();
+        clonedPanel.Scored.Invoke(5); // persistent listener adds its constant 10, the code listener the 5
+        clonedPanel.Callback!();
+        Assert.Equal(17, clonedChild.Clicks);
+        Assert.Equal(0, child.Clicks);
+
+        panel.Clicked.Invoke();
+        Assert.Equal(1, child.Clicks);
+    }
+
+    [Fact]
+    public void A_remap_hook_fixes_references_the_default_rules_cannot_see()
+    {
+        var template = Templates.Create("template");
+        var childObject = new SceneObject("child");
+        childObject.Transform.SetParent(template.Transform, false);
+        var child = childObject.AddComponent<Counter>();
+        var lookup = template.AddComponent<Lookup>();
+        lookup.ByName["child"] = child;
+
+        var clone = EngineObject.Instantiate(template);
+
+        var clonedLookup = clone.GetComponent<Lookup>()!;
+        Assert.Same(clone.Transform.GetChild(0).SceneObject.GetComponent<Counter>(), clonedLookup.ByName["child"]);
+        Assert.Same(child, lookup.ByName["child"]);
+    }
+
+    [Fact]
+    public void Instantiating_an_active_template_with_an_inactive_child_wakes_the_active_part_inside_the_call()
+    {
+        var trace = new TraceLog();
+        var template = Templates.Create("root");
+        var activeChild = new SceneObject("on");
+        activeChild.Transform.SetParent(template.Transform, false);
+        var inactiveChild = new SceneObject("off", active: false);
+        inactiveChild.Transform.SetParent(template.Transform, false);
+        foreach (var obj in new[] { template, activeChild, inactiveChild })
+            obj.AddComponent<TracingScript>().Trace = trace;
+        Assert.Empty(trace.Lines);
+
+        using var runner = new HeadlessRunner();
+        var clone = EngineObject.Instantiate(template);
+        Assert.Equal(new[] { "root: awake", "root: enable", "on: awake", "on: enable" }, trace.Lines);
+        trace.Clear();
+
+        runner.Step();
+        Assert.Equal(new[] { "root: start", "on: start", "root: update", "on: update" }, trace.Lines.Take(4));
+        Assert.DoesNotContain(trace.Lines, l => l.StartsWith("off:"));
+        Assert.False(clone.Transform.GetChild(1).SceneObject.IsActiveInHierarchy);
+        Assert.True(clone.IsActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Clones_get_new_ids_keep_names_layers_tags_and_enabled_flags_and_the_template_stays_out_of_play()
+    {
+        var template = Templates.Create("template");
+        template.Layer = 5;
+        template.Tag = "Board";
+        var script = template.AddComponent<Counter>();
+        script.Enabled = false;
+
+        var clone = EngineObject.Instantiate(template);
+
+        Assert.NotEqual(template.InstanceId, clone.InstanceId);
+        Assert.Equal(("template", 5, "Board"), (clone.Name, clone.Layer, clone.Tag));
+        Assert.False(clone.GetComponent<Counter>()!.Enabled);
+        Assert.True(clone.IsActiveInHierarchy);
+        Assert.False(template.IsActiveInHierarchy);
+        Assert.Null(clone.Transform.Parent);
+        Assert.Equal(new[] { clone }, EngineObject.FindAll<SceneObject>());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_a_parent_the_clone_keeps_its_local_or_its_world_placement(bool worldPositionStays)
+    {
+        var template = Templates.Create("template");
+        template.Transform.LocalPosition = new Vector3(1, 2, 3);
+        template.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        var parent = new SceneObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.LocalEulerAngles = new Vector3(0, 0, 90);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        parent.SetParent(null);
+        var sibling = new SceneObject("sibling").Transform;
+        sibling.SetParent(parent);
+
+        var clone = EngineObject.Instantiate(template, parent, worldPositionStays).Transform;
+
+        Assert.Same(parent, clone.Parent);
+        Assert.Equal(1, clone.GetSiblingIndex());
+        var expected = worldPositionStays ? template.Transform.Position : template.Transform.LocalPosition;
+        var actual = worldPositionStays ? clone.Position : clone.LocalPosition;
+        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"{expected} vs {actual}");
+        if (worldPositionStays) Assert.True(Vector3.Distance(Vector3.One, clone.LossyScale) < 1e-5f);
+        else Assert.True(Vector3.Distance(new Vector3(2, 2, 2), clone.LossyScale) < 1e-5f);
+    }
+
+    [Fact]
+    public void A_clone_and_its_template_can_each_be_destroyed_without_touching_the_other()
+    {
+        var (template, panel, _, outside) = BuildTemplate();
+        var clone = EngineObject.Instantiate(template);
+        var clonedChild = clone.Transform.GetChild(0).SceneObject;
+
+        EngineObject.Destroy(clone);
+        Assert.True(clonedChild == null);
+        Assert.True(panel != null);
+        Assert.True(outside != null);
+
+        var second = EngineObject.Instantiate(template);
+        EngineObject.Destroy(template);
+        Assert.True(second.GetComponent<Panel>()!.Target != null);
+    }
+
+    [Fact]
+    public void Copying_a_destroyed_object_is_refused()
+    {
+        var obj = new SceneObject("gone");
+        EngineObject.DestroyNow(obj);
+        Assert.Throws<ArgumentException>(() => EngineObject.Instantiate(obj));
+        Assert.Throws<ArgumentNullException>(() => EngineObject.Instantiate<SceneObject>(null!));
+    }
+
+    private sealed class Recipe : AssetObject
+    {
+        public int Enables;
+        public List<string> Steps = new();
+
+        protected override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void Copying_an_asset_is_a_shallow_field_copy_with_its_own_identity_and_enable_hook()
+    {
+        var recipe = AssetObject.Create<Recipe>("soup");
+        recipe.Steps.Add("boil");
+
+        var copy = EngineObject.Instantiate(recipe);
+
+        Assert.NotSame(recipe, copy);
+        Assert.NotEqual(recipe.InstanceId, copy.InstanceId);
+        Assert.Equal("soup", copy.Name);
+        Assert.Same(recipe.Steps, copy.Steps);
+        Assert.Equal(2, copy.Enables); // the count was copied, then the copy's own enable ran
+        EngineObject.Destroy(recipe);
+        Assert.True(copy != null);
+        Assert.Equal(new[] { copy }, EngineObject.FindAll<Recipe>());
+    }
+}
