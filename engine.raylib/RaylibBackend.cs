@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
+using Torvane.Engine.Scene.Audio;
 
 namespace Torvane.Engine.Raylib;
 
@@ -15,6 +16,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     private readonly RaylibFrameDelta _delta;
     private readonly RaylibInput _input = new();
     private IClipboard? _previousClipboard;
+    private IAudioDevice? _previousAudio;
     private string? _capturePath;
     private int _captureFrame = -1;
     private int? _closeAfter;
@@ -41,6 +43,8 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         _delta = new RaylibFrameDelta(options.TargetFrameRate);
         Time.TargetFrameRate = options.TargetFrameRate;
         Audio = new RaylibAudio(options.Audio);
+        _previousAudio = AudioOutput.Device;
+        AudioOutput.Device = Audio;
         Fonts = new RaylibFontLibrary(defaultFontPath);
         Renderer = new RaylibRenderer(Fonts);
         Clipboard = new RaylibClipboard();
@@ -156,6 +160,9 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         if (_previousClipboard is not null && ReferenceEquals(Runtime.Clipboard.Current, Clipboard))
             Runtime.Clipboard.Current = _previousClipboard;
         _previousClipboard = null;
+        if (_previousAudio is not null && ReferenceEquals(AudioOutput.Device, Audio))
+            AudioOutput.Device = _previousAudio;
+        _previousAudio = null;
         Renderer.Dispose();
         Fonts.Dispose();
         Audio.Dispose();
