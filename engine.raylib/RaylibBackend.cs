@@ -27,15 +27,19 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
 
     private readonly bool _ownsWindow;
 
-    /// <summary>Opens a window with the options and runs the game in it.</summary>
-    public RaylibBackend(RaylibWindowOptions options, string defaultFontPath)
-        : this(new RaylibWindow(options ?? throw new ArgumentNullException(nameof(options))), defaultFontPath, ownsWindow: true)
+    public const string DefaultFontFile = "fonts/DejaVuSans.ttf";
+    public const string ShaderFolder = "shaders";
+
+    /// <summary>Opens a window with the options and runs the game in it; fonts, shaders and sounds come from the content folder.</summary>
+    public RaylibBackend(RaylibWindowOptions options, string contentRoot)
+        : this(new RaylibWindow(options ?? throw new ArgumentNullException(nameof(options))), contentRoot, ownsWindow: true)
     {
     }
 
     /// <summary>Runs in a window that is already open; <paramref name="ownsWindow"/> says whether disposing closes it.</summary>
-    public RaylibBackend(RaylibWindow window, string defaultFontPath, bool ownsWindow)
+    public RaylibBackend(RaylibWindow window, string contentRoot, bool ownsWindow)
     {
+        ArgumentNullException.ThrowIfNull(contentRoot);
         Window = window ?? throw new ArgumentNullException(nameof(window));
         _ownsWindow = ownsWindow;
         var options = window.Options;
@@ -44,9 +48,10 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         Time.TargetFrameRate = options.TargetFrameRate;
         Audio = new RaylibAudio(options.Audio);
         _previousAudio = AudioOutput.Device;
+        Audio.ContentRoot = contentRoot;
         AudioOutput.Device = Audio;
-        Fonts = new RaylibFontLibrary(defaultFontPath);
-        Renderer = new RaylibRenderer(Fonts);
+        Fonts = new RaylibFontLibrary(Path.Combine(contentRoot, DefaultFontFile));
+        Renderer = new RaylibRenderer(Fonts, Path.Combine(contentRoot, ShaderFolder));
         Clipboard = new RaylibClipboard();
         _previousClipboard = Runtime.Clipboard.Current;
         Runtime.Clipboard.Current = Clipboard;
