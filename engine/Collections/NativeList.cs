@@ -181,6 +181,8 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     /// <summary>Replaces the contents with a copy of <paramref name="values"/>.</summary>
     public readonly void CopyFrom(ReadOnlySpan<T> values)
     {
+        // A view of this very list would be emptied by the Clear below: take its items out first.
+        if (values.Overlaps(Storage.Items)) values = values.ToArray();
         Clear();
         AddRange(values);
     }
