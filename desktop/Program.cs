@@ -11,7 +11,6 @@ public static class Program
             Console.Error.WriteLine(options.Error);
             return 2;
         }
-        Console.WriteLine("Torvane: nothing to show yet.");
-        return 0;
+        return new DesktopRun(options, DemoScene.Build).Execute();
     }
 }

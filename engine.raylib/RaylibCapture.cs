@@ -1,11 +1,13 @@
 using Raylib_cs;
 using Torvane.Engine.Runtime;
+using Torvane.Engine.Scene.Rendering;
 
 namespace Torvane.Engine.Raylib;
 
 /// <summary>
-/// PNG captures of the window and of render textures. Files are written to a temporary file beside
-/// the target and renamed over it, so a failed capture never leaves half a picture.
+/// PNG captures of the window and of render textures, encoded by the engine's own PNG encoder (the
+/// same bytes a headless texture of those pixels encodes to) and written whole through a temporary
+/// file, so a failed capture never leaves half a picture.
 /// </summary>
 public static class RaylibCapture
 {
@@ -15,29 +17,21 @@ public static class RaylibCapture
     /// </summary>
     public static bool SaveScreen(string path)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Rl.LoadImageFromScreen();
-        try
-        {
-            return Save(image, path);
-        }
-        finally
-        {
-            Rl.UnloadImage(image);
-        }
+        var topFirst = ReadScreenTopFirst(out var width, out var height);
+        RaylibCoordinates.FlipRowsInPlace(topFirst, width * 4, height);
+        return Save(topFirst, width, height, path);
     }
 
-    /// <summary>
-    /// Writes the colour buffer of a render texture as a PNG, top row first as PNG wants it (the GPU
-    /// keeps render-texture rows bottom-first).
-    /// </summary>
-    public static bool SaveRenderTexture(RenderTexture2D target, string path)
+    /// <summary>Writes the colour buffer of a render texture as a PNG.</summary>
+    public static unsafe bool SaveRenderTexture(RenderTexture2D target, string path)
     {
         var image = Rl.LoadImageFromTexture(target.Texture);
         try
         {
-            Rl.ImageFlipVertical(ref image);
-            return Save(image, path);
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // Render-texture rows come back bottom-first, which is how the encoder takes them.
+            var bottomFirst = new ReadOnlySpan<byte>(image.Data, checked(image.Width * image.Height * 4)).ToArray();
+            return Save(bottomFirst, image.Width, image.Height, path);
         }
         finally
         {
@@ -45,7 +39,7 @@ public static class RaylibCapture
         }
     }
 
-    /// <summary>Reads the window's pixels as RGBA bytes, top row first.</summary>
+    /// <summary>Reads the window's pixels as RGBA bytes, top row first, including draws still batched.</summary>
     public static unsafe byte[] ReadScreenTopFirst(out int width, out int height)
     {
         Rlgl.DrawRenderBatchActive();
@@ -63,39 +57,25 @@ public static class RaylibCapture
         }
     }
 
-    private static bool Save(Image image, string path)
+    private static bool Save(byte[] rgbaBottomFirst, int width, int height, string path)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full) ?? ".";
-        // The temporary name keeps the .png ending: Raylib picks the format from it.
-        var temporary = Path.Combine(folder, $".{Path.GetFileNameWithoutExtension(full)}.{Environment.ProcessId}.tmp.png");
-        try
+        if (width <= 0 || height <= 0)
         {
-            Directory.CreateDirectory(folder);
-            if (!Rl.ExportImage(image, temporary))
-            {
-                Log.Error($"Could not write the capture '{full}'.");
-                return false;
-            }
-            File.Move(temporary, full, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the capture '{full}': {e.Message}");
+            Log.Error($"Could not write the capture '{path}': there is nothing to read.");
             return false;
         }
-        finally
+        var png = PngEncoder.Encode(rgbaBottomFirst, width, height, 4);
+        try
         {
-            try
-            {
-                if (File.Exists(temporary))
-                    File.Delete(temporary);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not remove the temporary capture '{temporary}': {e.Message}");
-            }
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write the capture '{path}': {e.Message}");
+            return false;
+        }
+        return AtomicFile.WriteAllBytes(path, png);
     }
 }

@@ -38,6 +38,8 @@ public readonly struct ComponentType : IEquatable<ComponentType>
 
     public static ComponentType ReadWrite<T>() => Of<T>();
 
+    internal static ComponentType FromInfo(ComponentTypeInfo info, bool readOnly = false) => new(info, readOnly);
+
     public static ComponentType ReadOnly<T>() => Of<T>(true);
 
     public static ComponentType FromType(Type type, bool readOnly = false) => new(ComponentTypeRegistry.Get(type), readOnly);

@@ -1,3 +1,5 @@
+using Torvane.Engine.Collections;
+
 namespace Torvane.Engine.Entities;
 
 /// <summary>
@@ -174,6 +176,8 @@ public sealed partial class EntityManager
         foreach (var entity in entities)
             DestroyEntity(entity);
     }
+
+    public void DestroyEntity(NativeArray<Entity> entities) => DestroyEntity(entities.AsReadOnlySpan());
 
     /// <summary>Destroys every entity the query matches now, its filters applied.</summary>
     public void DestroyEntity(EntityQuery query)

@@ -1,3 +1,5 @@
+using Torvane.Engine.Collections;
+
 namespace Torvane.Engine.Entities;
 
 /// <summary>
@@ -208,6 +210,58 @@ public sealed partial class EntityQuery : IDisposable
         var list = new List<Entity>();
         GetEntities(list);
         return list.ToArray();
+    }
+
+    /// <summary>The passing entities, in query order, in a new native array the caller disposes.</summary>
+    public NativeArray<Entity> ToEntityArray(Allocator allocator)
+    {
+        EnsureSnapshot();
+        var last = FilterVersion;
+        var passing = HasChangeFilter ? Count() : _count;
+        var array = new NativeArray<Entity>(passing, allocator);
+        var k = 0;
+        for (var i = 0; i < _count && k < passing; i++)
+        {
+            if (!HasChangeFilter || PassesChangeFilter(i, _entities[i], last))
+                array[k++] = _entities[i];
+        }
+        return array;
+    }
+
+    public NativeArray<Entity> GetEntities(Allocator allocator) => ToEntityArray(allocator);
+
+    /// <summary>
+    /// The passing entities in runs of up to <see cref="QueryChunk.Capacity"/>, in query order; a run ends
+    /// where the value of one of the query's shared component types changes.
+    /// </summary>
+    public QueryChunk[] ToChunkArray()
+    {
+        var entities = ToEntityArray();
+        var shared = _all.Concat(_any).Where(s => s.Info.Kind == ComponentKind.Shared).ToArray();
+        var chunks = new List<QueryChunk>();
+        var start = 0;
+        for (var i = 1; i <= entities.Length; i++)
+        {
+            if (i < entities.Length && i - start < QueryChunk.Capacity && SameSharedValues(shared, entities[start], entities[i]))
+                continue;
+            chunks.Add(new QueryChunk(_manager, entities, start, i - start));
+            start = i;
+        }
+        return chunks.ToArray();
+    }
+
+    private static bool SameSharedValues(ComponentStore[] shared, Entity a, Entity b)
+    {
+        foreach (var store in shared)
+        {
+            var slotA = store.SlotOf(a.Index);
+            var slotB = store.SlotOf(b.Index);
+            if ((slotA < 0) != (slotB < 0))
+                return false;
+            if (slotA >= 0 && !Equals(store.GetBoxed(slotA), store.GetBoxed(slotB)))
+                return false;
+        }
+        return true;
     }
 
     // ---------------------------------------------------------------- lifetime

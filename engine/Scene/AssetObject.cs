@@ -39,8 +39,17 @@ public abstract class AssetObject : EngineObject
         var copy = (AssetObject)MemberwiseClone();
         copy.TakeNewIdentity();
         copy._enabled = false;
+        copy.OnShallowCloned();
         copy.RunEnable();
         return copy;
+    }
+
+    /// <summary>
+    /// Runs on a fresh copy before its enable hook. Engine assets whose data lives in containers they
+    /// change in place (meshes, materials) give the copy containers of its own here.
+    /// </summary>
+    private protected virtual void OnShallowCloned()
+    {
     }
 
     private bool _enabled;

@@ -16,7 +16,11 @@ internal static class BuiltInSteps
     public static void AfterPresentation(float deltaTime)
     {
         if (Physics.Physics.AutoSimulation)
-            Guard(() => Physics.Physics.Simulate(deltaTime));
+        {
+            // Called directly: a lambda capturing the delta would allocate every frame.
+            try { Physics.Physics.Simulate(deltaTime); }
+            catch (Exception ex) { SceneRuntime.ReportException(ex); }
+        }
 
         var directors = Director.LiveList;
         for (int i = 0; i < directors.Count; i++)

@@ -7,6 +7,8 @@ internal sealed class CloneMap : ICloneMap
 
     public void Add(EngineObject original, EngineObject clone) => _clones[original] = clone;
 
+    public void Clear() => _clones.Clear();
+
     public bool Contains(EngineObject original) => _clones.ContainsKey(original);
 
     public T? Map<T>(T? original) where T : EngineObject

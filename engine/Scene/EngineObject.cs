@@ -133,10 +133,9 @@ public abstract class EngineObject
             case AssetObject asset:
                 return (T)(EngineObject)asset.CloneShallow();
             case SceneObject obj:
-                return (T)(EngineObject)SceneCloner.Clone(obj, parent, worldPositionStays, position, rotation).Root;
+                return (T)(EngineObject)SceneCloner.Clone(obj, null, parent, worldPositionStays, position, rotation).Root;
             case Component component:
-                var (_, map) = SceneCloner.Clone(component.SceneObject, parent, worldPositionStays, position, rotation);
-                return (T)(EngineObject)map.Map(component)!;
+                return (T)(EngineObject)SceneCloner.Clone(component.SceneObject, component, parent, worldPositionStays, position, rotation).Wanted!;
             default:
                 throw new ArgumentException($"{original.GetType().Name} cannot be copied.", nameof(original));
         }

@@ -1,3 +1,4 @@
+using Torvane.Engine.Entities;
 using Torvane.Engine.Runtime;
 
 namespace Torvane.Engine.Scene;
@@ -12,6 +13,7 @@ public sealed class GameLoop : IDisposable
 {
     private readonly InputFeed _feed = new();
     private bool _disposed;
+    private Action? _worldShutdown;
 
     public GameLoop(IGameBackend backend, IWorldUpdater? world = null)
     {
@@ -22,6 +24,20 @@ public sealed class GameLoop : IDisposable
         World = world;
         Current = this;
         SceneRuntime.IsPlaying = true;
+    }
+
+    /// <summary>
+    /// A loop that drives the entity <paramref name="world"/> each frame; the world is disposed at
+    /// application shutdown (so its systems' destroy hooks still see their entities), unless it was
+    /// disposed before.
+    /// </summary>
+    public GameLoop(IGameBackend backend, World world) : this(backend, new EntityWorldDriver(world))
+    {
+        _worldShutdown = () =>
+        {
+            if (world.IsCreated) world.Dispose();
+        };
+        App.AddShutdownHook(_worldShutdown);
     }
 
     /// <summary>The loop that is running, if any.</summary>
@@ -53,6 +69,20 @@ public sealed class GameLoop : IDisposable
     public void Step(double deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (SceneRuntime.InFrame) throw new InvalidOperationException("A frame cannot be stepped from inside a frame.");
+        SceneRuntime.InFrame = true;
+        try
+        {
+            RunFrame(deltaSeconds);
+        }
+        finally
+        {
+            SceneRuntime.InFrame = false;
+        }
+    }
+
+    private void RunFrame(double deltaSeconds)
+    {
         Time.BeginFrame(deltaSeconds);
         Screen.SetSize(Backend.ScreenWidth, Backend.ScreenHeight);
 
@@ -102,6 +132,7 @@ public sealed class GameLoop : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_worldShutdown is not null && !App.HasShutDown) App.RemoveShutdownHook(_worldShutdown);
         if (ReferenceEquals(Current, this))
         {
             Current = null;

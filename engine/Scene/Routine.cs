@@ -70,7 +70,8 @@ public sealed class Routine
                     _waitUntil = Time.TimeSinceStart + wait.Seconds;
                     break;
             }
-            ResumeFrame = Time.FrameCount + 1;
+            // Inside a frame: the next frame. Between frames: the frame about to run.
+            ResumeFrame = SceneRuntime.InFrame ? Time.FrameCount + 1 : Time.FrameCount;
             return;
         }
     }

@@ -277,7 +277,8 @@ public sealed class SceneObject : EngineObject
     internal override void DestroyImmediately()
     {
         if (IsDestroyed || IsDying) return;
-        var subtree = new List<SceneObject>();
+        var subtree = s_spareSubtree ?? new List<SceneObject>();
+        s_spareSubtree = null;
         CollectSubtree(subtree);
         foreach (var obj in subtree) obj.IsDying = true;
 
@@ -298,7 +299,12 @@ public sealed class SceneObject : EngineObject
             foreach (var component in obj._components) component.FinishDestroy();
             obj.MarkDestroyed();
         }
+        subtree.Clear();
+        s_spareSubtree = subtree;
     }
+
+    // Reused by destructions that do not nest inside another's hooks.
+    private static List<SceneObject>? s_spareSubtree;
 
     private void CollectSubtree(List<SceneObject> into)
     {

@@ -20,6 +20,9 @@ public static class SceneRuntime
     /// </summary>
     public static bool RethrowExceptions { get; set; }
 
+    /// <summary>True while the game loop is running a frame (false between frames).</summary>
+    public static bool InFrame { get; internal set; }
+
     internal static List<Transform> Roots => s_roots;
 
     /// <summary>The scene's root objects in sibling order (a copy).</summary>
@@ -62,6 +65,7 @@ public static class SceneRuntime
         {
             GameLoop.ForgetCurrent();
             IsPlaying = false;
+            InFrame = false;
             s_destroyQueue.Clear();
             foreach (var root in s_roots.ToArray())
                 if (!root.IsDestroyed) root.SceneObject.DestroyImmediately();

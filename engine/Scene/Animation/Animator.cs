@@ -5,13 +5,13 @@ namespace Torvane.Engine.Scene.Animation;
 /// one-frame pulses, and the state's time runs on the frame delta while the animator is live. What a
 /// state shows is up to whoever reads <see cref="CurrentState"/> and <see cref="StateTime"/>.
 /// </summary>
-public sealed class Animator : SwitchableComponent
+public sealed class Animator : SwitchableComponent, ICloneRemappable
 {
     private static readonly List<Animator> LiveAnimators = new();
-    private readonly List<string> _history = new();
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    [NotCloned] private readonly List<string> _history = new();
+    [NotCloned] private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
 
     internal static List<Animator> LiveList => LiveAnimators;
 
@@ -59,6 +59,13 @@ public sealed class Animator : SwitchableComponent
         if (CurrentState is not null)
             StateTime += deltaTime * Speed;
         _triggers.Clear();
+    }
+
+    /// <summary>A clone starts with the template's parameters in tables of its own.</summary>
+    void ICloneRemappable.Remap(ICloneMap map)
+    {
+        _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
+        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
     }
 
     private protected override void OnBecameLive()

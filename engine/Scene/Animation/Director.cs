@@ -6,17 +6,20 @@ namespace Torvane.Engine.Scene.Animation;
 /// <see cref="Play"/> has local time 0. Scene references used by clips are bound per director
 /// (<see cref="SetReferenceValue"/>) and follow the director when its object is cloned.
 /// </summary>
-public sealed class Director : SwitchableComponent
+public sealed class Director : SwitchableComponent, ICloneRemappable
 {
     private static readonly List<Director> LiveDirectors = new();
     private Dictionary<string, EngineObject?> _bindings = new(StringComparer.Ordinal);
-    private List<ClipBehaviour> _behaviours = new();
+    [NotCloned] private List<ClipBehaviour> _behaviours = new();
 
     internal static List<Director> LiveList => LiveDirectors;
 
     public DirectorSequence? Sequence { get; set; }
 
-    /// <summary>Starts playing when the object wakes.</summary>
+    /// <summary>
+    /// Plays from the start whenever the director becomes active and enabled, so an object taken from a
+    /// pool plays its sequence again. Deactivation always stops the director.
+    /// </summary>
     public bool PlayOnAwake { get; set; } = true;
 
     public DirectorWrapMode WrapMode { get; set; } = DirectorWrapMode.None;
@@ -74,8 +77,11 @@ public sealed class Director : SwitchableComponent
         Play();
     }
 
-    /// <summary>One frame: processes the clips at the play head, then moves it on by <paramref name="deltaTime"/>.</summary>
-    internal void Step(float deltaTime)
+    /// <summary>
+    /// One frame: processes the clips at the play head, then moves it on by <paramref name="deltaTime"/>.
+    /// The frame loop calls it for every live director; call it to drive a director by hand.
+    /// </summary>
+    public void Step(float deltaTime)
     {
         if (!IsPlaying)
             return;
@@ -157,22 +163,27 @@ public sealed class Director : SwitchableComponent
         }
     }
 
-    /// <summary>Gives a clone its own binding table with every value passed through <paramref name="remap"/>.</summary>
-    internal void RemapBindings(Func<EngineObject?, EngineObject?> remap)
+    /// <summary>A clone gets its own binding table, bound to the clone's objects where the template's pointed inside it.</summary>
+    void ICloneRemappable.Remap(ICloneMap map)
     {
         var copy = new Dictionary<string, EngineObject?>(StringComparer.Ordinal);
         foreach (var (name, value) in _bindings)
-            copy[name] = remap(value);
+            copy[name] = map.Map(value);
         _bindings = copy;
-        _behaviours = new List<ClipBehaviour>();
         IsPlaying = false;
     }
 
-    protected override void Awake()
+    protected override void OnEnable()
     {
-        base.Awake();
+        base.OnEnable();
         if (PlayOnAwake)
-            Play();
+            Restart();
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        base.OnDisable();
     }
 
     private protected override void OnBecameLive()

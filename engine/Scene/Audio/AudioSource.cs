@@ -7,7 +7,7 @@ namespace Torvane.Engine.Scene.Audio;
 /// </summary>
 public sealed class AudioSource : SwitchableComponent
 {
-    private readonly List<Voice> _voices = new();
+    [NotCloned] private readonly List<Voice> _voices = new();
     private float _volume = 1f;
     private bool _mute;
 

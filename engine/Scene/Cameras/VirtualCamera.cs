@@ -12,7 +12,7 @@ public sealed class VirtualCamera : SwitchableComponent
 {
     private static readonly List<VirtualCamera> LiveCameras = new();
     private static int s_liveStamp;
-    private int _liveOrder;
+    [NotCloned] private int _liveOrder;
 
     public int Priority { get; set; } = 10;
 

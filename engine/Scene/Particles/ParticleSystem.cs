@@ -12,11 +12,10 @@ namespace Torvane.Engine.Scene.Particles;
 public sealed class ParticleSystem : Component
 {
     private static readonly List<ParticleSystem> LiveSystems = new();
-    private Particle[] _particles = new Particle[16];
-    private int _count;
-    private float _emissionDebt;
-    private SeededRandom _random = new(1);
-    private bool _playedOnAwake;
+    [NotCloned] private Particle[] _particles = new Particle[16];
+    [NotCloned] private int _count;
+    [NotCloned] private double _emissionDebt;
+    [NotCloned] private SeededRandom _random = new(1);
 
     internal static List<ParticleSystem> LiveList => LiveSystems;
 
@@ -57,7 +56,7 @@ public sealed class ParticleSystem : Component
             return;
         IsPlaying = true;
         Time = 0f;
-        _emissionDebt = 0f;
+        _emissionDebt = 0;
     }
 
     /// <summary>Stops emitting; live particles live on unless <paramref name="clear"/>.</summary>
@@ -104,17 +103,18 @@ public sealed class ParticleSystem : Component
             return;
         float duration = MathF.Max(Duration, 1e-4f);
         float emitTime = deltaTime;
-        if (!Looping && Time + deltaTime > duration)
+        if (!Looping && Time + deltaTime > duration + 1e-5f)
             emitTime = MathF.Max(0f, duration - Time);
-        _emissionDebt += EmissionRate * emitTime;
-        int due = (int)_emissionDebt;
+        _emissionDebt += (double)EmissionRate * emitTime;
+        // A hair of tolerance so that rate × steps adding up to a whole number emits that number.
+        int due = (int)(_emissionDebt + 1e-4);
         _emissionDebt -= due;
         Emit(due);
         Time += deltaTime;
-        if (Time >= duration)
+        if (Time >= duration - 1e-5f)
         {
             if (Looping)
-                Time %= duration;
+                Time = MathF.Max(0f, Time - duration);
             else
             {
                 Time = duration;
@@ -148,14 +148,23 @@ public sealed class ParticleSystem : Component
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }
 
-    protected override void Awake()
+    /// <summary>With <see cref="PlayOnAwake"/> the system plays afresh every time its object becomes active, as a pooled effect must.</summary>
+    protected override void OnEnable()
     {
-        base.Awake();
-        if (PlayOnAwake && !_playedOnAwake)
+        base.OnEnable();
+        if (PlayOnAwake)
         {
-            _playedOnAwake = true;
+            Clear();
+            Stop();
             Play();
         }
+    }
+
+    /// <summary>A deactivated system stops and drops its particles.</summary>
+    protected override void OnDisable()
+    {
+        Stop(clear: true);
+        base.OnDisable();
     }
 
     private protected override void OnBecameLive()

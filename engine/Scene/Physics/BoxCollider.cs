@@ -15,7 +15,7 @@ public sealed class BoxCollider : Collider
     public override bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (!TryWorldToLocal(out var toLocal, out var toWorld))
+        if (!TryWorldToLocal(out var toLocal, out _))
             return false;
         var origin = Vector3.Transform(ray.origin, toLocal);
         var direction = Vector3.TransformNormal(ray.direction, toLocal);
@@ -74,7 +74,6 @@ public sealed class BoxCollider : Collider
         var point = ray.origin + ray.direction * t;
         var normal = enterAxis >= 0 && tEnter >= 0f ? NormalToWorld(localNormal, toLocal) : -ray.direction;
         hit = new RaycastHit(this, point, normal, t);
-        _ = toWorld;
         return true;
     }
 

@@ -40,7 +40,7 @@ public sealed class Material : AssetObject
     /// <summary>Draw order among materials: lower draws first; 2000 opaque, 3000 transparent.</summary>
     public int RenderQueue { get; set; } = 2000;
 
-    public ShaderPropertySet Properties { get; } = new();
+    public ShaderPropertySet Properties { get; private set; } = new();
 
     /// <summary>Grows with every change of shader or values.</summary>
     public int Version => Properties.Version + ShaderVersion;
@@ -61,6 +61,14 @@ public sealed class Material : AssetObject
     }
 
     public bool HasProperty(string name) => Properties.Has(name);
+
+    /// <summary>An instantiated copy owns its values, so changing one material never changes the other.</summary>
+    private protected override void OnShallowCloned()
+    {
+        var own = new ShaderPropertySet();
+        own.CopyFrom(Properties);
+        Properties = own;
+    }
 
     public void SetFloat(string name, float value) => Properties.SetFloat(name, value);
     public void SetColor(string name, Color value) => Properties.SetColor(name, value);

@@ -16,8 +16,8 @@ public sealed class Mesh : AssetObject
     private Color[] _colors = Array.Empty<Color>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector4[] _tangents = Array.Empty<Vector4>();
-    private readonly Vector2[][] _uvs = { Array.Empty<Vector2>(), Array.Empty<Vector2>(), Array.Empty<Vector2>(), Array.Empty<Vector2>() };
-    private readonly List<SubMesh> _subMeshes = new() { new SubMesh() };
+    private Vector2[][] _uvs = { Array.Empty<Vector2>(), Array.Empty<Vector2>(), Array.Empty<Vector2>(), Array.Empty<Vector2>() };
+    private List<SubMesh> _subMeshes = new() { new SubMesh() };
     private Bounds _bounds;
 
     public Mesh() { }
@@ -78,10 +78,22 @@ public sealed class Mesh : AssetObject
 
     /// <summary>
     /// Sets the positions. The other streams are cut or padded with zeros to the new count, so they never
-    /// disagree with it; indices are checked when they are set, so set positions first.
+    /// disagree with it. Indices are checked when they are set, so set positions first; fewer positions than
+    /// the current indices use throw (clear the mesh or its indices first).
     /// </summary>
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
+        for (int s = 0; s < _subMeshes.Count; s++)
+        {
+            var sub = _subMeshes[s];
+            foreach (int index in sub.Indices)
+            {
+                if ((long)index + sub.BaseVertex >= vertices.Length)
+                    throw new ArgumentException(
+                        $"Sub-mesh {s} of mesh '{Name}' uses vertex {index + sub.BaseVertex}; {vertices.Length} vertices are too few.",
+                        nameof(vertices));
+            }
+        }
         _vertices = vertices.ToArray();
         int count = _vertices.Length;
         _colors = Fit(_colors, count);
@@ -369,6 +381,17 @@ public sealed class Mesh : AssetObject
     }
 
     private void Changed() => Version++;
+
+    /// <summary>An instantiated copy owns its streams and sub-meshes, so changing one never changes the other.</summary>
+    private protected override void OnShallowCloned()
+    {
+        _uvs = (Vector2[][])_uvs.Clone();
+        var subMeshes = new List<SubMesh>(_subMeshes.Count);
+        foreach (var sub in _subMeshes)
+            subMeshes.Add(new SubMesh { Indices = sub.Indices, Topology = sub.Topology, BaseVertex = sub.BaseVertex, Bounds = sub.Bounds });
+        _subMeshes = subMeshes;
+        Version = 0;
+    }
 
     private sealed class SubMesh
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Torvane.Engine.Mathematics;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
@@ -193,6 +194,21 @@ public sealed class GameLoopTests : SceneTestBase
         Assert.Equal(KeyModifiers.Shift, Input.Modifiers);
         Assert.Equal(-2f, Input.WheelDelta);
         Assert.Equal("", Input.TypedText);
+    }
+
+    [Fact]
+    public void A_seeded_runner_makes_the_shared_random_draws_repeatable()
+    {
+        int[] Draws()
+        {
+            using var runner = new HeadlessRunner(randomSeed: 1234);
+            return Enumerable.Range(0, 8).Select(_ => SharedRandom.Range(0, 1000)).ToArray();
+        }
+
+        var first = Draws();
+        SharedRandom.InitState(99);
+        SharedRandom.Range(0, 1000);
+        Assert.Equal(first, Draws());
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class CaptureAndTextTests : IDisposable
         Assert.False(png.IsReddish(5, 5), "top-left corner");
         Assert.False(png.IsReddish(105, png.Height - 5), "right of the rectangle");
         Assert.False(png.IsReddish(5, png.Height - 55), "above the rectangle");
-        Assert.Empty(Directory.GetFiles(_folder, "*.tmp.png"));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TemporarySuffix));
     }
 
     [WindowFact]

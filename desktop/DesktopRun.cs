@@ -1,0 +1,53 @@
+using Torvane.Engine.Raylib;
+using Torvane.Engine.Scene;
+
+namespace Torvane;
+
+/// <summary>
+/// One run of the desktop build: opens the window, builds the first scene and runs the frame loop
+/// until the window is closed or the game quits; the loop then takes the quit path (shutdown hooks,
+/// preferences committed). With a frame count the window closes itself after that many frames, the
+/// same way a person closing it would, and the last frame can be written as a PNG.
+/// </summary>
+public sealed class DesktopRun
+{
+    private readonly DesktopOptions _options;
+    private readonly Action<RaylibBackend> _buildScene;
+
+    public DesktopRun(DesktopOptions options, Action<RaylibBackend> buildScene)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _buildScene = buildScene ?? throw new ArgumentNullException(nameof(buildScene));
+    }
+
+    public static string ContentPath(params string[] parts) =>
+        Path.Combine(new[] { AppContext.BaseDirectory, "content" }.Concat(parts).ToArray());
+
+    /// <summary>Runs and returns the process exit code.</summary>
+    public int Execute()
+    {
+        var windowOptions = new RaylibWindowOptions { Hidden = _options.Hidden };
+        using var backend = new RaylibBackend(windowOptions, ContentPath());
+        foreach (var click in _options.Clicks)
+            backend.ScriptedInput.Click(click.Position, click.Frame, backend.ScreenHeight);
+        if (_options.Frames is { } frames)
+        {
+            backend.CloseAfterFrames(frames);
+            if (_options.ScreenshotPath is { } path)
+                backend.CaptureFrame(frames - 1, path);
+        }
+
+        using (var loop = new GameLoop(backend))
+        {
+            _buildScene(backend);
+            loop.Run();
+        }
+
+        if (_options.ScreenshotPath is not null && backend.LastCapture is null)
+        {
+            Console.Error.WriteLine($"The screenshot '{_options.ScreenshotPath}' could not be written.");
+            return 1;
+        }
+        return 0;
+    }
+}

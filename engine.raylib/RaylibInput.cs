@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Torvane.Engine.Scene;
+
+namespace Torvane.Engine.Raylib;
+
+/// <summary>
+/// Reads Raylib's input state once a frame and hands it to the scene as events: pointer moves with
+/// y turned up, button presses and releases, the wheel, key presses, releases and system repeats, and
+/// typed characters in order. Mouse only on the desktop: no touches are reported.
+/// </summary>
+public sealed class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyTable = BuildKeyTable();
+    private static readonly (PointerButton Button, MouseButton Raylib)[] Buttons =
+    {
+        (PointerButton.Left, MouseButton.Left),
+        (PointerButton.Right, MouseButton.Right),
+        (PointerButton.Middle, MouseButton.Middle),
+    };
+
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+
+    /// <summary>The engine key for a Raylib key, or <see cref="Key.None"/> for keys the engine does not name.</summary>
+    public static Key ToKey(KeyboardKey key)
+    {
+        foreach (var (k, r) in KeyTable)
+            if (r == key) return k;
+        return Key.None;
+    }
+
+    /// <summary>The Raylib key for an engine key; <see cref="KeyboardKey.Null"/> for <see cref="Key.None"/>.</summary>
+    public static KeyboardKey ToRaylib(Key key)
+    {
+        foreach (var (k, r) in KeyTable)
+            if (k == key) return r;
+        return KeyboardKey.Null;
+    }
+
+    /// <summary>Every engine key paired with its Raylib key.</summary>
+    public static ReadOnlySpan<(Key Key, KeyboardKey Raylib)> Keys => KeyTable;
+
+    public void Poll(InputFeed feed, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        feed.TouchSupported = false;
+
+        var pointer = RaylibCoordinates.ScreenFromRaylib(Rl.GetMousePosition(), screenHeight);
+        if (pointer != _lastPointer)
+        {
+            feed.MovePointer(pointer);
+            _lastPointer = pointer;
+        }
+
+        foreach (var (button, raylib) in Buttons)
+        {
+            if (Rl.IsMouseButtonPressed(raylib)) feed.PressButton(button);
+            if (Rl.IsMouseButtonReleased(raylib)) feed.ReleaseButton(button);
+        }
+
+        var wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0f)
+            feed.Scroll(wheel);
+
+        foreach (var (key, raylib) in KeyTable)
+        {
+            if (Rl.IsKeyPressed(raylib)) feed.PressKey(key);
+            else if (Rl.IsKeyPressedRepeat(raylib)) feed.RepeatKey(key);
+            if (Rl.IsKeyReleased(raylib)) feed.ReleaseKey(key);
+        }
+
+        Span<char> pair = stackalloc char[2];
+        for (var c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
+        {
+            if (!Rune.IsValid(c))
+                continue;
+            var written = new Rune(c).EncodeToUtf16(pair);
+            for (var i = 0; i < written; i++)
+                feed.TypeCharacter(pair[i]);
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey)>();
+        for (var i = 0; i < 26; i++)
+            table.Add((Key.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++)
+            table.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++)
+            table.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        for (var i = 0; i < 10; i++)
+            table.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        table.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.LeftSuper, KeyboardKey.LeftSuper), (Key.RightSuper, KeyboardKey.RightSuper),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal),
+            (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket),
+            (Key.Backslash, KeyboardKey.Backslash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+            (Key.Slash, KeyboardKey.Slash), (Key.Grave, KeyboardKey.Grave),
+            (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
+            (Key.KeypadMultiply, KeyboardKey.KpMultiply), (Key.KeypadDivide, KeyboardKey.KpDivide), (Key.KeypadDecimal, KeyboardKey.KpDecimal),
+        });
+        return table.ToArray();
+    }
+}

@@ -1,0 +1,13 @@
+namespace Torvane.Engine.Entities;
+
+internal enum CommandKind : byte
+{
+    CreateEntity,
+    DestroyEntity,
+    AddComponentType,
+    RemoveComponentType,
+    AddWithValue,
+    SetValue,
+    AddBuffer,
+    AppendToBuffer,
+}

@@ -1,0 +1,336 @@
+using System.Numerics;
+using Torvane.Engine.Raylib;
+using Torvane.Engine.Scene;
+using Torvane.Engine.Scene.Cameras;
+using Torvane.Engine.Scene.Rendering;
+using EngineColor = Torvane.Engine.Mathematics.Color;
+using Mesh = Torvane.Engine.Scene.Rendering.Mesh;
+using Material = Torvane.Engine.Scene.Rendering.Material;
+using Texture2D = Torvane.Engine.Scene.Rendering.Texture2D;
+using RenderTexture = Torvane.Engine.Scene.Rendering.RenderTexture;
+
+namespace Torvane.Window.Tests.InWindow;
+
+/// <summary>Frames run through the game loop on the Raylib back end, in the shared hidden window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class BackendFrameTests : IDisposable
+{
+    private readonly WindowFixture _window;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "torvane-frames-" + Guid.NewGuid().ToString("N"));
+
+    public BackendFrameTests(WindowFixture window)
+    {
+        _window = window;
+        Directory.CreateDirectory(_folder);
+    }
+
+    public void Dispose()
+    {
+        _window.Run(_ => SceneRuntime.Reset());
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Runs the frames in a fresh scene built by <paramref name="build"/>; returns what <paramref name="after"/> makes of it.</summary>
+    private T RunFrames<T>(int frames, Action<RaylibBackend> build, Func<RaylibBackend, T> after, Action<RaylibBackend, int>? beforeFrame = null)
+    {
+        return _window.Run(w =>
+        {
+            SceneRuntime.Reset();
+            using var backend = new RaylibBackend(w, ContentRoot, ownsWindow: false);
+            using var loop = new GameLoop(backend);
+            build(backend);
+            for (var i = 0; i < frames; i++)
+            {
+                beforeFrame?.Invoke(backend, i);
+                loop.Step(backend.ReadFrameDelta());
+            }
+            return after(backend);
+        });
+    }
+
+    private static Camera BoardCamera(Vector3 position, float size = 8f)
+    {
+        var o = new SceneObject("Camera");
+        o.Transform.Position = position;
+        var camera = o.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = size;
+        camera.BackgroundColor = EngineColor.Black;
+        return camera;
+    }
+
+    private static Mesh Quad(Vector2 min, Vector2 max)
+    {
+        var mesh = new Mesh("quad");
+        mesh.SetVertices(new Vector3[] { new(min.X, min.Y, 0), new(min.X, max.Y, 0), new(max.X, max.Y, 0), new(max.X, min.Y, 0) });
+        mesh.SetUVs(0, new Vector2[] { new(0, 0), new(0, 1), new(1, 1), new(1, 0) });
+        mesh.SetIndices(new[] { 0, 1, 2, 3 }, MeshTopology.Quads, 0);
+        return mesh;
+    }
+
+    private static MeshRenderer Show(Mesh mesh, EngineColor color, Texture? texture = null, string name = "shown")
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        var renderer = o.AddComponent<MeshRenderer>();
+        var material = new Material("Unlit") { Color = color };
+        if (texture is not null)
+            material.MainTexture = texture;
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    [WindowFact]
+    public void A_cell_mesh_seen_by_the_board_camera_lands_on_its_pixels_and_frame_0_shows_only_the_clear_colour()
+    {
+        var first = Path.Combine(_folder, "frame0.png");
+        var second = Path.Combine(_folder, "frame1.png");
+        RunFrames(2, b =>
+        {
+            b.Renderer.ScreenClearColor = Raylib_cs.Color.DarkGreen;
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            Show(Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), EngineColor.Red);
+        }, _ => 0, (b, frame) => b.CaptureFrame(frame, frame == 0 ? first : second));
+
+        var shown = PngImage.Load(second);
+        Assert.True(shown.IsReddish(60, 690), "the centre of cell (0, 0)");
+        Assert.True(shown.IsReddish(32, 718) && !shown.IsReddish(27, 723), "its lower-left corner at (30, 720)");
+        Assert.Equal(0, shown.CountDiffering(200, 200, 100, 100, (0, 0, 0)));
+
+        var unshown = PngImage.Load(first);
+        Assert.Equal(0, unshown.CountDiffering(0, 0, unshown.Width, unshown.Height, (0, 117, 44)));
+    }
+
+    [WindowFact]
+    public void A_mesh_of_70000_vertices_draws_whole_without_index_wrap()
+    {
+        // A strip of 34,999 quads from x = -4 to x = 11 on a band near the bottom of the view.
+        const int columns = 35_000;
+        var vertices = new Vector3[columns * 2];
+        for (var i = 0; i < columns; i++)
+        {
+            var x = -4f + 15f * i / (columns - 1);
+            vertices[2 * i] = new Vector3(x, -3.5f, 0);
+            vertices[2 * i + 1] = new Vector3(x, -2.5f, 0);
+        }
+        var quads = new int[(columns - 1) * 4];
+        for (var i = 0; i < columns - 1; i++)
+        {
+            quads[i * 4] = 2 * i;
+            quads[i * 4 + 1] = 2 * i + 1;
+            quads[i * 4 + 2] = 2 * i + 3;
+            quads[i * 4 + 3] = 2 * i + 2;
+        }
+        var path = Path.Combine(_folder, "strip.png");
+        var pieces = RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            var mesh = new Mesh("strip");
+            mesh.SetVertices(vertices);
+            mesh.SetIndices(quads, MeshTopology.Quads, 0);
+            Show(mesh, EngineColor.Red);
+            b.CaptureFrame(1, path);
+        }, b => b.Renderer.Cache.LiveMeshes);
+
+        Assert.Equal(1, pieces);
+        var png = PngImage.Load(path);
+        // World y = -3 is 6.5 units below the camera: 480 + 6.5 × 60 = 870 from the top.
+        foreach (var x in new[] { 5, 100, 270, 400, 535 })
+            Assert.True(png.IsReddish(x, 870), $"the strip at x = {x}");
+        Assert.False(png.IsReddish(270, 800), "above the strip");
+    }
+
+    [WindowFact]
+    public void Changing_a_mesh_uploads_it_again_and_destroying_it_frees_the_gpu_copy()
+    {
+        Mesh? mesh = null;
+        var moved = Path.Combine(_folder, "moved.png");
+        var (uploads, live) = RunFrames(4, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            mesh = Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f));
+            Show(mesh, EngineColor.Red);
+        }, b => (b.Renderer.Cache.MeshUploads, b.Renderer.Cache.LiveMeshes), (b, frame) =>
+        {
+            if (frame == 2)
+            {
+                mesh!.SetVertices(new Vector3[] { new(6.5f, -0.5f, 0), new(6.5f, 0.5f, 0), new(7.5f, 0.5f, 0), new(7.5f, -0.5f, 0) });
+                b.CaptureFrame(2, moved);
+            }
+            if (frame == 3)
+                EngineObject.Destroy(mesh);
+        });
+
+        var png = PngImage.Load(moved);
+        Assert.True(png.IsReddish(480, 690), "the quad moved to x = 7");
+        Assert.False(png.IsReddish(60, 690), "nothing left at x = 0");
+        Assert.Equal(2, uploads);
+        Assert.Equal(0, live);
+    }
+
+    [WindowFact]
+    public void Queued_instanced_draws_reach_the_device_instance_by_instance()
+    {
+        var counted = RunFrames(2, b => BoardCamera(new Vector3(3.5f, 3.5f, -10f)), b => b.Renderer.Scene.InstancesDrawn, (b, frame) =>
+        {
+            var mesh = EngineObject.FindFirst<Mesh>() ?? Quad(new Vector2(-0.1f, -0.1f), new Vector2(0.1f, 0.1f));
+            var material = new Material("Unlit") { Color = EngineColor.Red };
+            var matrices = new Matrix4x4[1030];
+            for (var i = 0; i < matrices.Length; i++)
+                matrices[i] = Matrix4x4.CreateTranslation(i % 7, i / 150f, 0);
+            // One call takes at most 1,023 matrices: 1,030 go out as two calls.
+            for (var start = 0; start < matrices.Length; start += Graphics.MaxInstancesPerCall)
+                Graphics.DrawMeshInstanced(mesh, 0, material, matrices.AsSpan(start, Math.Min(Graphics.MaxInstancesPerCall, matrices.Length - start)));
+        });
+        Assert.Equal(2 * 1030, counted);
+    }
+
+    [WindowFact]
+    public void A_camera_with_a_render_texture_writes_its_pixels_back_bottom_row_first()
+    {
+        var pixels = RunFrames(2, b =>
+        {
+            var target = new RenderTexture(64, 128);
+            var camera = BoardCamera(new Vector3(0f, 0f, -10f), size: 1f);
+            camera.TargetTexture = target;
+            Show(Quad(new Vector2(-2f, -1f), new Vector2(2f, 0f)), EngineColor.Red); // the lower half of the view
+        }, _ =>
+        {
+            var target = EngineObject.FindFirst<RenderTexture>()!;
+            var buffer = target.GetPixelBuffer();
+            return (Bottom: buffer[10 * 64 + 32], Top: buffer[110 * 64 + 32]);
+        });
+
+        Assert.True(pixels.Bottom.r > 0.9f && pixels.Bottom.g < 0.1f, $"row 10 is {pixels.Bottom}");
+        Assert.True(pixels.Top.r < 0.1f, $"row 110 is {pixels.Top}");
+    }
+
+    [WindowFact]
+    public void A_textured_quad_shows_the_texture_row_0_at_the_bottom()
+    {
+        var path = Path.Combine(_folder, "texture.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            var texture = new Texture2D(2, 2, mipChain: false) { FilterMode = FilterMode.Point };
+            texture.SetPixels(new[] { EngineColor.Red, EngineColor.Red, EngineColor.Blue, EngineColor.Blue });
+            texture.Apply();
+            Show(Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), EngineColor.White, texture);
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+
+        var png = PngImage.Load(path);
+        Assert.True(png.IsReddish(60, 710), "the bottom half");
+        Assert.True(png.At(60, 670).B > 180 && png.At(60, 670).R < 60, "the top half is blue");
+    }
+
+    [WindowFact]
+    public void A_window_capture_has_the_bytes_the_engine_encodes_for_the_same_pixels()
+    {
+        var path = Path.Combine(_folder, "same.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            Show(Quad(new Vector2(-0.5f, -0.5f), new Vector2(2.5f, 0.5f)), new EngineColor(0.2f, 0.6f, 1f));
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+
+        var png = PngImage.Load(path);
+        var texture = new Texture2D(png.Width, png.Height, mipChain: false);
+        var colors = new EngineColor[png.Width * png.Height];
+        for (var y = 0; y < png.Height; y++)
+        for (var x = 0; x < png.Width; x++)
+        {
+            var p = png.At(x, png.Height - 1 - y);
+            colors[y * png.Width + x] = EngineColor.FromBytes(p.R, p.G, p.B, p.A);
+        }
+        texture.SetPixels(colors);
+        Assert.Equal(texture.EncodePng(), File.ReadAllBytes(path));
+    }
+
+    [WindowTheory]
+    [InlineData(0.5f, null, false, true)]    // left half revealed, right half still hidden
+    [InlineData(0.5f, 1f, true, true)]       // the property block's value wins: all revealed
+    [InlineData(0.5f, 0f, false, false)]     // nothing revealed yet
+    public void The_terrain_reveal_program_uncovers_where_the_progress_map_is_below_the_transition(float transition, float? blockTransition, bool rightShown, bool leftShown)
+    {
+        var path = Path.Combine(_folder, $"reveal-{blockTransition}.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(0f, 0f, -10f), size: 1f);
+            var atlas = new Texture2D(1, 1, mipChain: false);
+            atlas.SetPixels(new[] { EngineColor.Red });
+            atlas.Apply();
+            var progress = new Texture2D(2, 1, mipChain: false) { FilterMode = FilterMode.Point };
+            progress.SetPixels(new[] { new EngineColor(0.1f, 0.1f, 0.1f), new EngineColor(0.9f, 0.9f, 0.9f) });
+            progress.Apply();
+
+            var mesh = Quad(new Vector2(-1f, -1f), new Vector2(1f, 1f));
+            mesh.SetUVs(1, new Vector2[] { new(0, 0), new(0, 1), new(1, 1), new(1, 0) }); // terrain-space coordinates
+            var renderer = Show(mesh, EngineColor.White, atlas);
+            var material = renderer.SharedMaterial!;
+            material.ShaderName = "TerrainReveal";
+            material.SetTexture("_ProgressMap", progress);
+            material.SetFloat("_Transition", transition);
+            material.SetColor("_HiddenColor", EngineColor.Blue);
+            material.SetFloat("_EdgeWidth", 0.01f);
+            if (blockTransition is { } value)
+            {
+                var block = new MaterialPropertyBlock();
+                block.SetFloat("_Transition", value);
+                renderer.PropertyBlock = block;
+            }
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+
+        var png = PngImage.Load(path);
+        // Size 1 on 540 × 960: one unit is 480 pixels; the quad spans x 30..510.
+        Assert.Equal(leftShown, png.IsReddish(150, 480));
+        Assert.Equal(rightShown, png.IsReddish(390, 480));
+        if (!rightShown)
+            Assert.True(png.At(390, 480).B > 180, "the hidden colour shows where the map is above the transition");
+    }
+
+    [WindowFact]
+    public void A_material_whose_shader_has_no_program_draws_unlit()
+    {
+        var path = Path.Combine(_folder, "unlit.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            var renderer = Show(Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), EngineColor.Red);
+            renderer.SharedMaterial!.ShaderName = "No/Such/Shader";
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+        Assert.True(PngImage.Load(path).IsReddish(60, 690));
+    }
+
+    [WindowTheory]
+    [InlineData(10, 100, 10, 860)]
+    [InlineData(500, 900, 500, 60)]
+    public void A_click_at_a_raylib_window_point_reads_with_y_up_in_the_scene(float rx, float ry, float sx, float sy)
+    {
+        var seen = new List<(Vector2 Position, bool Down, bool Up)>();
+        RunFrames(4, b =>
+        {
+            // Scripted clicks take screen points; (rx, ry) from the top is (rx, 960 - ry) from the bottom.
+            b.ScriptedInput.Click(new Vector2(rx, b.ScreenHeight - ry), 1, b.ScreenHeight);
+            new SceneObject("probe").AddComponent<InputProbe>().Seen = seen;
+        }, _ => 0);
+
+        Assert.Equal(new Vector2(sx, sy), seen[1].Position);
+        Assert.Equal((true, false), (seen[1].Down, seen[1].Up));
+        Assert.Equal((false, true), (seen[2].Down, seen[2].Up));
+        Assert.Equal((false, false), (seen[3].Down, seen[3].Up));
+    }
+
+    private sealed class InputProbe : SceneScript
+    {
+        public List<(Vector2, bool, bool)>? Seen;
+
+        protected override void Update() =>
+            Seen?.Add((Input.PointerPosition, Input.GetPointerButtonDown(PointerButton.Left), Input.GetPointerButtonUp(PointerButton.Left)));
+    }
+}
