@@ -16,7 +16,10 @@ public sealed class Director : SwitchableComponent, ICloneRemappable
 
     public DirectorSequence? Sequence { get; set; }
 
-    /// <summary>Starts playing when the object wakes.</summary>
+    /// <summary>
+    /// Plays from the start whenever the director becomes active and enabled, so an object taken from a
+    /// pool plays its sequence again. Deactivation always stops the director.
+    /// </summary>
     public bool PlayOnAwake { get; set; } = true;
 
     public DirectorWrapMode WrapMode { get; set; } = DirectorWrapMode.None;
@@ -170,11 +173,17 @@ public sealed class Director : SwitchableComponent, ICloneRemappable
         IsPlaying = false;
     }
 
-    protected override void Awake()
+    protected override void OnEnable()
     {
-        base.Awake();
+        base.OnEnable();
         if (PlayOnAwake)
-            Play();
+            Restart();
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        base.OnDisable();
     }
 
     private protected override void OnBecameLive()
