@@ -27,7 +27,7 @@ public sealed class DesktopRun
     public int Execute()
     {
         var windowOptions = new RaylibWindowOptions { Hidden = _options.Hidden };
-        using var backend = new RaylibBackend(windowOptions, ContentPath("fonts", "DejaVuSans.ttf"));
+        using var backend = new RaylibBackend(windowOptions, ContentPath());
         foreach (var click in _options.Clicks)
             backend.ScriptedInput.Click(click.Position, click.Frame, backend.ScreenHeight);
         if (_options.Frames is { } frames)

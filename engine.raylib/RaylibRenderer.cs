@@ -24,11 +24,12 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
     private int _screenCopyHeight;
     private bool _keepScreenCopy;
 
-    public RaylibRenderer(RaylibFontLibrary fonts)
+    public RaylibRenderer(RaylibFontLibrary fonts, string? shaderFolder)
     {
         _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         Cache = new RaylibGpuCache();
-        Scene = new RaylibSceneDrawer(Cache, fonts);
+        Shaders = new RaylibShaderLibrary(shaderFolder);
+        Scene = new RaylibSceneDrawer(Cache, fonts, Shaders);
         _previous = Graphics.Renderer;
         Graphics.Renderer = this;
     }
@@ -36,6 +37,8 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
     public RaylibGpuCache Cache { get; }
 
     public RaylibSceneDrawer Scene { get; }
+
+    public RaylibShaderLibrary Shaders { get; }
 
     /// <summary>The colour the window is cleared to before any camera draws.</summary>
     public Color ScreenClearColor { get; set; } = Color.Black;
@@ -48,6 +51,7 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
     public void DrawFrame(int screenWidth, int screenHeight)
     {
         Cache.Sweep();
+        Shaders.Time = (float)Time.TimeSinceStart;
         Rl.ClearBackground(ScreenClearColor);
         Camera.GetCamerasInDrawOrder(_cameras);
         foreach (var camera in _cameras)
@@ -202,6 +206,7 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
             Graphics.Renderer = _previous;
         _previous = null;
         Scene.Dispose();
+        Shaders.Dispose();
         Cache.Dispose();
         _ = _fonts;
     }

@@ -29,10 +29,13 @@ public sealed class RaylibSceneDrawer : IDisposable
     private RlMaterial _material;
     private bool _materialLoaded;
 
-    public RaylibSceneDrawer(RaylibGpuCache cache, RaylibFontLibrary fonts)
+    private readonly RaylibShaderLibrary _shaders;
+
+    public RaylibSceneDrawer(RaylibGpuCache cache, RaylibFontLibrary fonts, RaylibShaderLibrary shaders)
     {
         _cache = cache;
         _fonts = fonts;
+        _shaders = shaders;
     }
 
     /// <summary>Sorting layers from the back to the front; unknown names draw in front of these, in name order.</summary>
@@ -211,9 +214,11 @@ public sealed class RaylibSceneDrawer : IDisposable
             if (block.Properties.GetTexture(EngineMaterial.MainTextureProperty) is { } t) texture = t;
         }
         color = new EngineColor(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
-        var map = &Material.Maps[(int)MaterialMapIndex.Albedo];
+        _ = Material;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibCoordinates.ColorToRaylib(color);
         map->Texture = _cache.Texture(texture);
+        _shaders.Apply(ref _material, material, block, _cache);
     }
 
     private void DrawSprite(SpriteRenderer renderer)

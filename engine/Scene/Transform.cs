@@ -57,12 +57,13 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Local rotation; a zero or non-finite quaternion is taken as no rotation.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = SafeNormalize(value);
             LocalChanged();
         }
     }
@@ -107,8 +108,8 @@ public class Transform : Component
         }
         set
         {
-            var q = Quaternion.Normalize(value);
-            _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+            var q = SafeNormalize(value);
+            _localRotation = _parent is null ? q : SafeNormalize(Quaternion.Conjugate(_parent.Rotation) * q);
             LocalChanged();
         }
     }
@@ -148,7 +149,7 @@ public class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
     {
         _localPosition = localPosition;
-        _localRotation = Quaternion.Normalize(localRotation);
+        _localRotation = SafeNormalize(localRotation);
         LocalChanged();
     }
 
@@ -387,6 +388,12 @@ public class Transform : Component
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _worldDirty = false;
+    }
+
+    private static Quaternion SafeNormalize(Quaternion q)
+    {
+        float lengthSquared = q.LengthSquared();
+        return float.IsFinite(lengthSquared) && lengthSquared > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
 
     private static Vector3 DivideScale(Vector3 value, Vector3 scale) => new(

@@ -30,7 +30,7 @@ public sealed class BackendFrameTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Runs the frames in a fresh scene built by <paramref name="build"/>; returns what <paramref name="after"/> makes of it.</summary>
     private T RunFrames<T>(int frames, Action<RaylibBackend> build, Func<RaylibBackend, T> after, Action<RaylibBackend, int>? beforeFrame = null)
@@ -38,7 +38,7 @@ public sealed class BackendFrameTests : IDisposable
         return _window.Run(w =>
         {
             SceneRuntime.Reset();
-            using var backend = new RaylibBackend(w, FontPath, ownsWindow: false);
+            using var backend = new RaylibBackend(w, ContentRoot, ownsWindow: false);
             using var loop = new GameLoop(backend);
             build(backend);
             for (var i = 0; i < frames; i++)
@@ -248,6 +248,63 @@ public sealed class BackendFrameTests : IDisposable
         }
         texture.SetPixels(colors);
         Assert.Equal(texture.EncodePng(), File.ReadAllBytes(path));
+    }
+
+    [WindowTheory]
+    [InlineData(0.5f, null, false, true)]    // left half revealed, right half still hidden
+    [InlineData(0.5f, 1f, true, true)]       // the property block's value wins: all revealed
+    [InlineData(0.5f, 0f, false, false)]     // nothing revealed yet
+    public void The_terrain_reveal_program_uncovers_where_the_progress_map_is_below_the_transition(float transition, float? blockTransition, bool rightShown, bool leftShown)
+    {
+        var path = Path.Combine(_folder, $"reveal-{blockTransition}.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(0f, 0f, -10f), size: 1f);
+            var atlas = new Texture2D(1, 1, mipChain: false);
+            atlas.SetPixels(new[] { EngineColor.Red });
+            atlas.Apply();
+            var progress = new Texture2D(2, 1, mipChain: false) { FilterMode = FilterMode.Point };
+            progress.SetPixels(new[] { new EngineColor(0.1f, 0.1f, 0.1f), new EngineColor(0.9f, 0.9f, 0.9f) });
+            progress.Apply();
+
+            var mesh = Quad(new Vector2(-1f, -1f), new Vector2(1f, 1f));
+            mesh.SetUVs(1, new Vector2[] { new(0, 0), new(0, 1), new(1, 1), new(1, 0) }); // terrain-space coordinates
+            var renderer = Show(mesh, EngineColor.White, atlas);
+            var material = renderer.SharedMaterial!;
+            material.ShaderName = "TerrainReveal";
+            material.SetTexture("_ProgressMap", progress);
+            material.SetFloat("_Transition", transition);
+            material.SetColor("_HiddenColor", EngineColor.Blue);
+            material.SetFloat("_EdgeWidth", 0.01f);
+            if (blockTransition is { } value)
+            {
+                var block = new MaterialPropertyBlock();
+                block.SetFloat("_Transition", value);
+                renderer.PropertyBlock = block;
+            }
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+
+        var png = PngImage.Load(path);
+        // Size 1 on 540 × 960: one unit is 480 pixels; the quad spans x 30..510.
+        Assert.Equal(leftShown, png.IsReddish(150, 480));
+        Assert.Equal(rightShown, png.IsReddish(390, 480));
+        if (!rightShown)
+            Assert.True(png.At(390, 480).B > 180, "the hidden colour shows where the map is above the transition");
+    }
+
+    [WindowFact]
+    public void A_material_whose_shader_has_no_program_draws_unlit()
+    {
+        var path = Path.Combine(_folder, "unlit.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            var renderer = Show(Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), EngineColor.Red);
+            renderer.SharedMaterial!.ShaderName = "No/Such/Shader";
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+        Assert.True(PngImage.Load(path).IsReddish(60, 690));
     }
 
     [WindowTheory]
