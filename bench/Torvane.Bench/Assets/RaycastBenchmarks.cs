@@ -38,8 +38,8 @@ public class RaycastBenchmarks
         {
             for (int column = 0; column < 8; column++)
             {
-                var screen = _camera.WorldToScreenPoint(new Vector3(column, row, 0f));
-                Ray ray = _camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+                var screen = _camera.WorldToScreen(new Vector3(column, row, 0f));
+                Ray ray = _camera.ScreenRay(new Vector2(screen.X, screen.Y));
                 if (Physics.Raycast(ray, out _))
                     hits++;
             }
