@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Torvane.Engine.Jobs;
 
 namespace Torvane.Engine.Collections;
@@ -69,11 +70,22 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
+            // Fast path: an owning array's storage is exactly its length, so one check covers the access.
             var items = _storage?.Items;
-            if (items is null) throw ContainerChecks.NotCreated(Name);
-            if ((uint)index >= (uint)_length) throw ContainerChecks.OutOfRange(index, _length);
-            return ref items[_offset + index];
+            if (items is not null && (uint)index < (uint)_length && !_isView)
+                return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), index);
+            return ref ElementSlow(_storage, _offset, _length, index);
         }
+    }
+
+    // Views (whose owner may have shrunk since, so the storage is checked too) and every failure.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ref T ElementSlow(NativeStorage<T>? storage, int offset, int length, int index)
+    {
+        var items = storage?.Items;
+        if (items is null) ContainerChecks.ThrowNotCreated(Name);
+        if ((uint)index >= (uint)length) ContainerChecks.ThrowOutOfRange(index, length);
+        return ref items[offset + index];
     }
 
     /// <summary>The elements as a span (valid until the storage is disposed or, for a list view, regrown).</summary>
