@@ -28,7 +28,7 @@ public static class CanvasMath
         }
         else
         {
-            var ray = camera.ScreenPointToRay(screenPoint);
+            var ray = camera.ScreenRay(screenPoint);
             origin = ray.origin;
             direction = ray.direction;
         }
@@ -66,7 +66,7 @@ public static class CanvasMath
     public static Vector2 WorldToScreen(Camera? camera, Vector3 world)
     {
         if (camera is null) return new Vector2(world.X, world.Y);
-        var screen = camera.WorldToScreenPoint(world);
+        var screen = camera.WorldToScreen(world);
         return new Vector2(screen.X, screen.Y);
     }
 }

@@ -30,25 +30,8 @@ public sealed class BackendFrameTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
-    /// <summary>Runs the frames in a fresh scene built by <paramref name="build"/>; returns what <paramref name="after"/> makes of it.</summary>
-    private T RunFrames<T>(int frames, Action<RaylibBackend> build, Func<RaylibBackend, T> after, Action<RaylibBackend, int>? beforeFrame = null)
-    {
-        return _window.Run(w =>
-        {
-            SceneRuntime.Reset();
-            using var backend = new RaylibBackend(w, ContentRoot, ownsWindow: false);
-            using var loop = new GameLoop(backend);
-            build(backend);
-            for (var i = 0; i < frames; i++)
-            {
-                beforeFrame?.Invoke(backend, i);
-                loop.Step(backend.ReadFrameDelta());
-            }
-            return after(backend);
-        });
-    }
+    private T RunFrames<T>(int frames, Action<RaylibBackend> build, Func<RaylibBackend, T> after, Action<RaylibBackend, int>? beforeFrame = null) =>
+        FrameRunner.Run(_window, frames, build, after, beforeFrame);
 
     private static Camera BoardCamera(Vector3 position, float size = 8f)
     {
