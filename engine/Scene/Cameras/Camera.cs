@@ -134,13 +134,17 @@ public sealed class Camera : SwitchableComponent
     {
         get
         {
-            float aspect = Aspect;
+            float aspect = Aspect > 1e-9f ? Aspect : 1e-9f;
             float n = _near, f = _far;
+            if (MathF.Abs(f - n) < 1e-6f)
+                f = n + 1e-6f;
             var m = new Matrix4x4();
             if (Orthographic)
             {
-                m.M11 = 1f / (_orthographicSize * aspect);
-                m.M22 = 1f / _orthographicSize;
+                // A size of zero (a view squeezed to nothing) stays finite rather than dividing by zero.
+                float size = MathF.Abs(_orthographicSize) > 1e-9f ? _orthographicSize : 1e-9f;
+                m.M11 = 1f / (size * aspect);
+                m.M22 = 1f / size;
                 m.M33 = 2f / (f - n);
                 m.M43 = -(f + n) / (f - n);
                 m.M44 = 1f;

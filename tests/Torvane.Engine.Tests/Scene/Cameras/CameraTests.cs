@@ -143,6 +143,22 @@ public sealed class CameraTests : SceneTestBase
         Assert.Throws<ArgumentException>(() => camera.CalculateFrustumPlanes(new Plane[5]));
     }
 
+    [Theory]
+    [InlineData(0f, 0.3f, 1000f)]
+    [InlineData(8f, 5f, 5f)]
+    public void Degenerate_lenses_still_give_finite_screen_points(float size, float near, float far)
+    {
+        var camera = BoardCamera();
+        camera.OrthographicSize = size;
+        camera.NearClipPlane = near;
+        camera.FarClipPlane = far;
+
+        var screen = camera.WorldToScreen(new Vector3(3.5f, 3.5f, 0f));
+
+        Assert.True(float.IsFinite(screen.X) && float.IsFinite(screen.Y), $"{screen}");
+        Assert.Equal(540f, screen.X, 2);
+    }
+
     [Fact]
     public void Aspect_follows_the_target_texture_and_the_viewport()
     {
