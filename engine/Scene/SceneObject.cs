@@ -6,7 +6,7 @@ namespace Torvane.Engine.Scene;
 /// <summary>
 /// An object of the scene: a name, a layer, an active flag and an ordered list of components whose
 /// first entry is always its transform. New objects are scene roots and active unless asked otherwise;
-/// templates are built inactive.
+/// templates are kept under the inactive holder of <see cref="Templates"/>.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {

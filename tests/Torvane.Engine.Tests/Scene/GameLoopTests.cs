@@ -197,6 +197,23 @@ public sealed class GameLoopTests : SceneTestBase
     }
 
     [Fact]
+    public void Touches_last_for_the_frame_they_were_fed_in()
+    {
+        using var runner = new HeadlessRunner();
+        Assert.False(Input.TouchSupported);
+        runner.SetTouches(new Touch(7, new Vector2(100, 50), TouchPhase.Began), new Touch(8, new Vector2(3, 4), TouchPhase.Moved));
+        runner.Step();
+        Assert.True(Input.TouchSupported);
+        Assert.Equal(2, Input.TouchCount);
+        Assert.Equal(new Touch(7, new Vector2(100, 50), TouchPhase.Began), Input.GetTouch(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(2));
+
+        runner.Step();
+        Assert.Equal(0, Input.TouchCount);
+        Assert.True(Input.TouchSupported);
+    }
+
+    [Fact]
     public void A_seeded_runner_makes_the_shared_random_draws_repeatable()
     {
         int[] Draws()
