@@ -6,7 +6,7 @@ namespace Torvane.Engine.Scene;
 /// <summary>
 /// An object of the scene: a name, a layer, an active flag and an ordered list of components whose
 /// first entry is always its transform. New objects are scene roots and active unless asked otherwise;
-/// templates are built inactive.
+/// templates are kept under the inactive holder of <see cref="Templates"/>.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
@@ -225,6 +225,13 @@ public sealed class SceneObject : EngineObject
         }
         if (!received && requireReceiver)
             Log.Error($"SendMessage {methodName} has no receiver on {Name}.");
+    }
+
+    /// <summary>Appends every match on this object and its descendants, depth first in sibling order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectInChildren(results, includeInactive);
     }
 
     internal void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class

@@ -22,7 +22,7 @@ public sealed class UIDrawList
     public ReadOnlySpan<UIDrawCommand> Commands => CollectionsMarshal.AsSpan(_commands);
 
     /// <summary>Raycast targets in draw order (topmost last), with the clip and blocking state they were drawn with.</summary>
-    internal ReadOnlySpan<UIHitCandidate> HitCandidates => CollectionsMarshal.AsSpan(_hits);
+    public ReadOnlySpan<UIHitCandidate> HitCandidates => CollectionsMarshal.AsSpan(_hits);
 
     /// <summary>Builds the list for the current <see cref="Screen"/> size.</summary>
     public void Build() => Build(Screen.Width, Screen.Height, withCommands: true);

@@ -3,4 +3,4 @@ using Torvane.Engine.Mathematics;
 namespace Torvane.Engine.UI;
 
 /// <summary>A raycast target as the canvas walk met it.</summary>
-internal readonly record struct UIHitCandidate(Graphic Graphic, Canvas Canvas, bool HasClip, Rect ClipRect, bool BlocksRaycasts);
+public readonly record struct UIHitCandidate(Graphic Graphic, Canvas Canvas, bool HasClip, Rect ClipRect, bool BlocksRaycasts);

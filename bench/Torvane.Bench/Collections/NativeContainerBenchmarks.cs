@@ -110,4 +110,15 @@ public class NativeContainerBenchmarks
             if (_map.TryGetValue(i * 7, out var value)) sum += value;
         return sum;
     }
+
+    /// <summary>A per-frame temporary array: once the pools are warm this allocates nothing.</summary>
+    [Benchmark]
+    public int TempArrayCreateAndDispose()
+    {
+        var array = new NativeArray<int>(256, Allocator.Temp);
+        array[255] = 1;
+        var result = array[255];
+        array.Dispose();
+        return result;
+    }
 }
