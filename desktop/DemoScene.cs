@@ -1,5 +1,6 @@
 using Torvane.Engine.Mathematics;
 using Torvane.Engine.Raylib;
+using Torvane.Engine.UI;
 
 namespace Torvane;
 
@@ -10,11 +11,18 @@ namespace Torvane;
 /// </summary>
 public static class DemoScene
 {
-    public static void Build(RaylibBackend backend)
+    public static DemoKnight Build(RaylibBackend backend)
     {
         backend.Renderer.ScreenClearColor = new Raylib_cs.Color(24, 28, 40, 255);
         DemoBoard.BuildCamera();
-        DemoBoard.BuildBoard(DemoBoard.CheckerColor);
-        DemoBoard.BuildKnight(new Int2(1, 0));
+        var board = DemoBoard.BuildBoard(DemoBoard.CheckerColor);
+        var sprite = DemoBoard.BuildKnight(new Int2(1, 0));
+        var font = Font.Load(DesktopRun.ContentPath("fonts", "DejaVuSans.ttf"));
+        var (status, button) = DemoPanel.Build(font);
+        var knight = sprite.SceneObject.AddComponent<DemoKnight>();
+        knight.Status = status;
+        knight.Board = board.Mesh;
+        button.OnClick.AddListener(knight.Move);
+        return knight;
     }
 }

@@ -227,6 +227,13 @@ public sealed class SceneObject : EngineObject
             Log.Error($"SendMessage {methodName} has no receiver on {Name}.");
     }
 
+    /// <summary>Appends every match on this object and its descendants, depth first in sibling order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return;

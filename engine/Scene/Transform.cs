@@ -40,6 +40,9 @@ public class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>The children in sibling order (a live view: it changes as the hierarchy does).</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
     public Transform GetChild(int index)
     {
         if ((uint)index >= (uint)_children.Count)

@@ -27,6 +27,45 @@ public sealed class DesktopRunTests : IDisposable
             "the picture is mostly one colour");
     }
 
+    [WindowFact]
+    public void A_click_on_the_button_fed_as_window_input_changes_the_label_and_moves_the_knight()
+    {
+        var before = Path.Combine(_folder, "before.png");
+        var after = Path.Combine(_folder, "after.png");
+        // The button spans x 120..420, y 70..150 from the bottom of the 540 × 960 window.
+        var idle = DesktopProcess.Run(_folder, "--frames", "8", "--screenshot", before, "--hidden");
+        var clicked = DesktopProcess.Run(_folder, "--frames", "8", "--screenshot", after, "--hidden", "--click", "270,110@3");
+
+        Assert.True(idle.ExitCode == 0, idle.Errors);
+        Assert.True(clicked.ExitCode == 0, clicked.Errors);
+        Assert.Contains("Label: The knight waits on b1", idle.Output);
+        Assert.DoesNotContain("Label: Move", idle.Output);
+        Assert.Contains("Label: Move 1: b1 → c3", clicked.Output);
+
+        var a = PngImage.Load(before);
+        var b = PngImage.Load(after);
+        // The status label (y 165..215 from the bottom) reads differently; the title does not.
+        Assert.True(Differences(a, b, 20, 960 - 215, 500, 50) > 200, "the label looks the same after the click");
+        Assert.Equal(0, Differences(a, b, 20, 30, 500, 70));
+        // The knight left b1 (centre (120, 690) from the top) for c3 (centre (180, 570)).
+        Assert.True(Differences(a, b, 105, 675, 30, 30) > 300, "b1 looks the same");
+        Assert.True(Differences(a, b, 165, 555, 30, 30) > 300, "c3 looks the same");
+    }
+
+    private static int Differences(PngImage a, PngImage b, int x0, int y0, int width, int height)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        for (var x = x0; x < x0 + width; x++)
+        {
+            var p = a.At(x, y);
+            var q = b.At(x, y);
+            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24)
+                count++;
+        }
+        return count;
+    }
+
     [WindowTheory]
     [InlineData("--frames", "0")]
     [InlineData("--bogus")]
