@@ -98,8 +98,8 @@ public sealed class Canvas : SceneScript
         if (IsRootCanvas) PlaceRoot(Screen.Width, Screen.Height);
         // Layouts and root placement are brought up to date every frame before drawing, window or not.
         // One registration, even after a scene reset cleared the hooks.
-        FrameHooks.Remove(FramePhase.CameraRig, s_beforeDraw);
-        FrameHooks.Add(FramePhase.CameraRig, s_beforeDraw);
+        FrameHooks.Remove(FramePhase.BeforeDraw, s_beforeDraw);
+        FrameHooks.Add(FramePhase.BeforeDraw, s_beforeDraw);
     }
 
     protected override void OnDisable() => Forget();
@@ -109,7 +109,7 @@ public sealed class Canvas : SceneScript
     private void Forget()
     {
         s_live.Remove(this);
-        if (s_live.Count == 0) FrameHooks.Remove(FramePhase.CameraRig, s_beforeDraw);
+        if (s_live.Count == 0) FrameHooks.Remove(FramePhase.BeforeDraw, s_beforeDraw);
     }
 
     /// <summary>Sizes and places a root canvas for a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>

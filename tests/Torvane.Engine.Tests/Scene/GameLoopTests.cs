@@ -71,6 +71,7 @@ public sealed class GameLoopTests : SceneTestBase
         using var loop = new GameLoop(new PollingProbe(backend, _trace), world);
         FrameHooks.Add(FramePhase.UiEvents, () => _trace.Add("ui: events"));
         FrameHooks.Add(FramePhase.CameraRig, () => _trace.Add("rig: pose cameras"));
+        FrameHooks.Add(FramePhase.BeforeDraw, () => _trace.Add("layout: before draw"));
 
         var probe = new SceneObject("probe", active: false);
         probe.AddComponent<DestroyProbe>().Trace = _trace;
@@ -92,6 +93,7 @@ public sealed class GameLoopTests : SceneTestBase
             "world: presentation",
             "rig: pose cameras",
             "destroys: probe destroyed",
+            "layout: before draw",
             "backend: draw",
             "script: overlay 0",
         }, _trace.Lines);
