@@ -11,6 +11,6 @@ public static class Program
             Console.Error.WriteLine(options.Error);
             return 2;
         }
-        return new DesktopRun(options, DemoScene.Build).Execute();
+        return new DesktopRun(options, backend => DemoScene.Build(backend)).Execute();
     }
 }

@@ -30,6 +30,7 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
         Cache = new RaylibGpuCache();
         Shaders = new RaylibShaderLibrary(shaderFolder);
         Scene = new RaylibSceneDrawer(Cache, fonts, Shaders);
+        Canvases = new RaylibCanvasDrawer(Cache, fonts);
         _previous = Graphics.Renderer;
         Graphics.Renderer = this;
     }
@@ -40,11 +41,10 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
 
     public RaylibShaderLibrary Shaders { get; }
 
+    public RaylibCanvasDrawer Canvases { get; }
+
     /// <summary>The colour the window is cleared to before any camera draws.</summary>
     public Color ScreenClearColor { get; set; } = Color.Black;
-
-    /// <summary>Extra drawing after the cameras and before the overlay (the canvases hook in here).</summary>
-    public Action<int, int>? AfterCameras { get; set; }
 
     internal bool Drawing { get; set; }
 
@@ -56,7 +56,7 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
         Camera.GetCamerasInDrawOrder(_cameras);
         foreach (var camera in _cameras)
             camera.Render();
-        AfterCameras?.Invoke(screenWidth, screenHeight);
+        Canvases.Draw(screenWidth, screenHeight);
     }
 
     public void DrawOverlay(IReadOnlyList<GuiCommand> commands, int screenHeight) => RaylibOverlay.Draw(commands, screenHeight);

@@ -122,7 +122,7 @@ public sealed class RaylibSceneDrawer : IDisposable
         {
             if (renderers[i] is not TextMesh text || string.IsNullOrEmpty(text.Text) || !camera.SeesLayer(text.Layer))
                 continue;
-            var screen = camera.WorldToScreenPoint(text.Transform.Position);
+            var screen = camera.WorldToScreen(text.Transform.Position);
             if (screen.Z <= 0f)
                 continue;
             var pixelsPerUnit = PixelsPerUnit(camera, screen.Z);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Torvane.Engine.Jobs;
 
 namespace Torvane.Engine.Collections;
@@ -62,10 +63,26 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            var storage = Storage;
-            if ((uint)index >= (uint)storage.Length) throw ContainerChecks.OutOfRange(index, storage.Length);
-            return ref storage.Items![index];
+            // The length never exceeds the storage, so one check covers the access.
+            var storage = _storage;
+            if (storage is not null)
+            {
+                var items = storage.Items;
+                if (items is not null && (uint)index < (uint)storage.Length)
+                    return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), index);
+            }
+
+            return ref ElementSlow(storage, index);
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ref T ElementSlow(NativeStorage<T>? storage, int index)
+    {
+        var items = storage?.Items;
+        if (items is null) ContainerChecks.ThrowNotCreated(Name);
+        if ((uint)index >= (uint)storage!.Length) ContainerChecks.ThrowOutOfRange(index, storage.Length);
+        return ref items[index];
     }
 
     /// <summary>A reference to item <paramref name="index"/>, as the indexer gives.</summary>
@@ -164,6 +181,8 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     /// <summary>Replaces the contents with a copy of <paramref name="values"/>.</summary>
     public readonly void CopyFrom(ReadOnlySpan<T> values)
     {
+        // A view of this very list would be emptied by the Clear below: take its items out first.
+        if (values.Overlaps(Storage.Items)) values = values.ToArray();
         Clear();
         AddRange(values);
     }

@@ -6,7 +6,7 @@ namespace Torvane.Engine.Scene;
 /// <summary>
 /// An object of the scene: a name, a layer, an active flag and an ordered list of components whose
 /// first entry is always its transform. New objects are scene roots and active unless asked otherwise;
-/// templates are built inactive.
+/// templates are kept under the inactive holder of <see cref="Templates"/>.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
@@ -227,6 +227,13 @@ public sealed class SceneObject : EngineObject
             Log.Error($"SendMessage {methodName} has no receiver on {Name}.");
     }
 
+    /// <summary>Appends every match on this object and its descendants, depth first in sibling order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return;
@@ -272,7 +279,8 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal override bool IsVisibleToLookup(bool includeInactive) => includeInactive || _activeInHierarchy;
+    internal override bool IsVisibleToLookup(bool includeInactive) =>
+        _activeInHierarchy || (includeInactive && !Templates.IsHeld(this));
 
     internal override void DestroyImmediately()
     {

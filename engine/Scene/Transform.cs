@@ -40,6 +40,9 @@ public class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>The children in sibling order (a live view: it changes as the hierarchy does).</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
     public Transform GetChild(int index)
     {
         if ((uint)index >= (uint)_children.Count)
@@ -236,12 +239,14 @@ public class Transform : Component
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null = scene root) as its last child.
     /// With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept;
-    /// without it the local values are. Parenting under itself or a descendant throws.
+    /// without it the local values are. Parenting under itself or a descendant throws. While this
+    /// object is being destroyed nothing changes; a parent that is being destroyed counts as none.
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        if (IsDestroyed) return;
-        if (IsNull(parent)) parent = null;
+        if (IsDestroyed || SceneObjectOrNull?.IsDying == true) return;
+        // A parent that is gone, or going in its own destruction hooks, cannot take children.
+        if (IsNull(parent) || parent.SceneObjectOrNull?.IsDying == true) parent = null;
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"{parent.Name} cannot become the parent of its own ancestor {Name}.");
 

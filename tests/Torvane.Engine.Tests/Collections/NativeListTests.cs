@@ -101,6 +101,16 @@ public sealed class NativeListTests
     }
 
     [Fact]
+    public void Copying_from_a_view_of_the_same_list_keeps_the_viewed_items()
+    {
+        using var list = Make(1, 2, 3, 4);
+        list.CopyFrom(list.AsArray().GetSubArray(1, 2));
+        Assert.Equal(new[] { 2, 3 }, list.ToArray());
+        list.AddRange(list.AsArray());
+        Assert.Equal(new[] { 2, 3, 2, 3 }, list.ToArray());
+    }
+
+    [Fact]
     public void Items_added_through_one_copy_are_seen_by_another()
     {
         using var list = new NativeList<int>(Allocator.Persistent);

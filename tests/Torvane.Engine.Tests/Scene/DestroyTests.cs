@@ -90,4 +90,32 @@ public sealed class DestroyTests : SceneTestBase
         Assert.Equal(0, parent.Transform.ChildCount);
         Assert.Equal(new[] { parent }, EngineObject.FindAll<SceneObject>(includeInactive: true));
     }
+
+    private sealed class Escaper : SceneScript
+    {
+        public SceneObject? Spawned;
+
+        protected override void OnDestroy()
+        {
+            Transform.SetParent(null); // tries to leave the dying parent
+            Spawned = new SceneObject("spawned");
+            Spawned.Transform.SetParent(Transform.Parent); // and to give it a child
+        }
+    }
+
+    [Fact]
+    public void Destroy_hooks_can_neither_rescue_an_object_nor_hang_a_new_one_under_the_dying_subtree()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var escaper = child.AddComponent<Escaper>();
+
+        EngineObject.Destroy(parent);
+
+        Assert.True(child == null);
+        Assert.True(escaper.Spawned != null);
+        Assert.Null(escaper.Spawned!.Transform.Parent);
+        Assert.Equal(new[] { escaper.Spawned }, SceneRuntime.GetRootObjects());
+    }
 }

@@ -71,6 +71,7 @@ public sealed class GameLoopTests : SceneTestBase
         using var loop = new GameLoop(new PollingProbe(backend, _trace), world);
         FrameHooks.Add(FramePhase.UiEvents, () => _trace.Add("ui: events"));
         FrameHooks.Add(FramePhase.CameraRig, () => _trace.Add("rig: pose cameras"));
+        FrameHooks.Add(FramePhase.BeforeDraw, () => _trace.Add("layout: before draw"));
 
         var probe = new SceneObject("probe", active: false);
         probe.AddComponent<DestroyProbe>().Trace = _trace;
@@ -92,6 +93,7 @@ public sealed class GameLoopTests : SceneTestBase
             "world: presentation",
             "rig: pose cameras",
             "destroys: probe destroyed",
+            "layout: before draw",
             "backend: draw",
             "script: overlay 0",
         }, _trace.Lines);
@@ -194,6 +196,23 @@ public sealed class GameLoopTests : SceneTestBase
         Assert.Equal(KeyModifiers.Shift, Input.Modifiers);
         Assert.Equal(-2f, Input.WheelDelta);
         Assert.Equal("", Input.TypedText);
+    }
+
+    [Fact]
+    public void Touches_last_for_the_frame_they_were_fed_in()
+    {
+        using var runner = new HeadlessRunner();
+        Assert.False(Input.TouchSupported);
+        runner.SetTouches(new Touch(7, new Vector2(100, 50), TouchPhase.Began), new Touch(8, new Vector2(3, 4), TouchPhase.Moved));
+        runner.Step();
+        Assert.True(Input.TouchSupported);
+        Assert.Equal(2, Input.TouchCount);
+        Assert.Equal(new Touch(7, new Vector2(100, 50), TouchPhase.Began), Input.GetTouch(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(2));
+
+        runner.Step();
+        Assert.Equal(0, Input.TouchCount);
+        Assert.True(Input.TouchSupported);
     }
 
     [Fact]

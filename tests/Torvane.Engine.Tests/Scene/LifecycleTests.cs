@@ -237,4 +237,44 @@ public sealed class LifecycleTests : SceneTestBase
     private sealed class OtherScript : SceneScript
     {
     }
+
+    private sealed class Numbered : SceneScript
+    {
+        public int Number;
+        public List<string> Log = null!;
+
+        protected override void Start() => Log.Add($"start {Number}");
+
+        protected override void Update() => Log.Add($"update {Number}");
+    }
+
+    [Fact]
+    public void Many_scripts_switched_off_or_destroyed_between_frames_leave_the_rest_starting_and_updating_in_order()
+    {
+        var log = new List<string>();
+        var scripts = new List<Numbered>();
+        for (int i = 0; i < 600; i++)
+        {
+            var obj = new SceneObject($"n{i}", active: false);
+            var script = obj.AddComponent<Numbered>();
+            script.Number = i;
+            script.Log = log;
+            obj.SetActive(true);
+            scripts.Add(script);
+            if (i % 3 == 1) EngineObject.Destroy(obj);
+            if (i % 3 == 2) script.Enabled = false;
+        }
+        var survivors = scripts.Where(s => s.Number % 3 == 0).Select(s => s.Number).ToList();
+        using var runner = new HeadlessRunner();
+
+        runner.Step();
+        Assert.Equal(survivors.Select(n => $"start {n}").Concat(survivors.Select(n => $"update {n}")), log);
+
+        log.Clear();
+        scripts[5].Enabled = true;
+        foreach (var script in scripts.Where(s => s.Number % 6 == 0)) script.Enabled = false;
+        runner.Step();
+        var stillOn = survivors.Where(n => n % 6 != 0).ToList();
+        Assert.Equal(new[] { "start 5" }.Concat(stillOn.Select(n => $"update {n}")).Append("update 5"), log);
+    }
 }
