@@ -121,4 +121,18 @@ public class NativeContainerBenchmarks
         array.Dispose();
         return result;
     }
+
+    /// <summary>A per-frame temporary set of names: once the pools are warm this allocates nothing.</summary>
+    [Benchmark]
+    public int TempHashSetOfNamesCreateFillDispose()
+    {
+        var set = new NativeHashSet<FixedString128>(8, Allocator.Temp);
+        for (var i = 0; i < Names.Length; i++) set.Add(Names[i]);
+        var count = set.Count;
+        set.Dispose();
+        return count;
+    }
+
+    private static readonly FixedString128[] Names =
+        Enumerable.Range(0, 12).Select(i => new FixedString128("Screen_" + i)).ToArray();
 }

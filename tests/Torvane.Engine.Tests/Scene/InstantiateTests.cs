@@ -214,6 +214,24 @@ public sealed class InstantiateTests : SceneTestBase
         Assert.Equal(new[] { clone }, EngineObject.FindAll<SceneObject>());
     }
 
+    [Fact]
+    public void Lookups_see_the_scene_but_never_templates_even_with_inactive_objects_included()
+    {
+        var template = Templates.Create("template");
+        template.AddComponent<Counter>();
+        var parked = new SceneObject("parked", active: false);
+        var parkedCounter = parked.AddComponent<Counter>();
+
+        Assert.Same(parkedCounter, EngineObject.FindFirst<Counter>(includeInactive: true));
+        var clone = EngineObject.Instantiate(template);
+
+        Assert.Equal(new[] { parkedCounter, clone.GetComponent<Counter>() }, EngineObject.FindAll<Counter>(includeInactive: true));
+        Assert.Equal(new[] { parked, clone }, EngineObject.FindAll<SceneObject>(includeInactive: true));
+        Assert.True(Templates.IsTemplate(template));
+        Assert.False(Templates.IsTemplate(clone));
+        Assert.Equal(new[] { parked, clone }, SceneRuntime.GetRootObjects());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
