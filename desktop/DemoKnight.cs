@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvane.Engine.Mathematics;
+using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 using Torvane.Engine.Scene.Rendering;
 using Torvane.Engine.UI;
@@ -9,11 +10,12 @@ namespace Torvane;
 /// <summary>
 /// The demo's one rule: each press of the button moves the knight by a knight's move along a fixed
 /// tour of the board, marks the cell it left, and says so on the status label (and on the console,
-/// so a run without eyes can follow it).
+/// so a run without eyes can follow it). The moves of every run add up in the stored preferences.
 /// </summary>
 public sealed class DemoKnight : SceneScript
 {
     public const string StartText = "The knight waits on b1";
+    public const string MovesKey = "Demo.TotalMoves";
 
     private static readonly Int2[] Moves = { new(1, 2), new(2, 1), new(2, -1), new(1, -2), new(-1, -2), new(-2, -1), new(-2, 1), new(-1, 2) };
 
@@ -55,6 +57,7 @@ public sealed class DemoKnight : SceneScript
         Transform.Position = new Vector3(cell.x, cell.y, Transform.Position.Z);
         if (Board is not null)
             DemoBoard.Fill(Board, (x, y) => _visited.Contains(new Int2(x, y)) ? DemoBoard.Target : DemoBoard.CheckerColor(x, y));
+        Preferences.SetInt(MovesKey, Preferences.GetInt(MovesKey) + 1);
         Report($"Move {_moves}: {CellName(from)} → {CellName(cell)}");
     }
 

@@ -3,8 +3,9 @@ namespace Torvane;
 /// <summary>
 /// Command-line options of the desktop build: <c>--frames N</c> (run N frames, then leave as if the
 /// window were closed), <c>--screenshot FILE</c> (write the last frame as a PNG), <c>--click X,Y@FRAME</c>
-/// (press and release the left button at a screen point, y up, at a frame; may repeat) and
-/// <c>--hidden</c> (do not show the window).
+/// (press and release the left button at a screen point, y up, at a frame; may repeat),
+/// <c>--hidden</c> (do not show the window), <c>--fps N</c> (pace to N frames a second; 0 runs
+/// unpaced) and <c>--stats</c> (print the mean time our code spends on a frame when the run ends).
 /// </summary>
 public sealed class DesktopOptions
 {
@@ -13,6 +14,8 @@ public sealed class DesktopOptions
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Hidden { get; private set; }
+    public int? FrameRate { get; private set; }
+    public bool Stats { get; private set; }
     public IReadOnlyList<ScriptedClick> Clicks => _clicks;
     public string? Error { get; private set; }
 
@@ -38,8 +41,15 @@ public sealed class DesktopOptions
                 case "--hidden":
                     options.Hidden = true;
                     break;
+                case "--fps" when i + 1 < args.Count && int.TryParse(args[i + 1], out var rate) && rate >= 0:
+                    options.FrameRate = rate;
+                    i++;
+                    break;
+                case "--stats":
+                    options.Stats = true;
+                    break;
                 default:
-                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME and --hidden.";
+                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME, --hidden, --fps N and --stats.";
                     return options;
             }
         }

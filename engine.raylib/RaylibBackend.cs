@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     private int? _closeAfter;
     private int _targetFrameRate;
     private int _frame;
+    private long _frameStart;
     private bool _drawing;
     private bool _disposed;
 
@@ -69,6 +70,12 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     /// <summary>Frames finished so far (the index of the frame being run).</summary>
     public int Frame => _frame;
 
+    /// <summary>
+    /// Called after each frame with the milliseconds it took from reading input to handing the frame
+    /// over, without the wait for the next frame (what our code costs, not the pacing).
+    /// </summary>
+    public Action<double>? FrameWorkMeasured { get; set; }
+
     /// <summary>Set once a capture was written; null before, or after a capture failed.</summary>
     public string? LastCapture { get; private set; }
 
@@ -96,6 +103,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
 
     public void PollInput(InputFeed feed)
     {
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         ScriptedInput.Play(_frame);
         _input.Poll(feed, ScreenHeight);
         Audio.NextFrame();
@@ -140,6 +148,13 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         if (present)
             Renderer.FrameShown();
         Renderer.Drawing = false;
+        if (FrameWorkMeasured is { } measured)
+        {
+            // EndDrawing swaps and then sleeps to the frame pacing: time the swap, not the sleep.
+            Rlgl.DrawRenderBatchActive();
+            var work = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+            measured(work);
+        }
         Rl.EndDrawing();
         _drawing = false;
         _frame++;

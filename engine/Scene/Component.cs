@@ -163,5 +163,5 @@ public abstract class Component : EngineObject
     }
 
     internal override bool IsVisibleToLookup(bool includeInactive) =>
-        _sceneObject is not null && (includeInactive || _sceneObject.IsActiveInHierarchy);
+        _sceneObject is not null && _sceneObject.IsVisibleToLookup(includeInactive);
 }

@@ -79,10 +79,13 @@ public abstract class EngineObject
         obj.DestroyImmediately();
     }
 
-    /// <summary>First live object or component of type <typeparamref name="T"/> (subclasses and interfaces match) in creation order.</summary>
+    /// <summary>
+    /// First live object or component of type <typeparamref name="T"/> (subclasses and interfaces match)
+    /// in creation order; inactive ones only when asked, templates never.
+    /// </summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class => ObjectRegistry.FindFirst<T>(includeInactive);
 
-    /// <summary>Every live object or component of type <typeparamref name="T"/> in creation order.</summary>
+    /// <summary>Every live object or component of type <typeparamref name="T"/> in creation order; inactive ones only when asked, templates never.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();

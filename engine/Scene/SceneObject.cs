@@ -279,7 +279,8 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal override bool IsVisibleToLookup(bool includeInactive) => includeInactive || _activeInHierarchy;
+    internal override bool IsVisibleToLookup(bool includeInactive) =>
+        _activeInHierarchy || (includeInactive && !Templates.IsHeld(this));
 
     internal override void DestroyImmediately()
     {

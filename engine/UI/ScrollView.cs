@@ -70,7 +70,8 @@ public sealed class ScrollView : SceneScript, IBeginDragHandler, IDragHandler, I
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || Content is null) return;
-        if (!CanvasMath.ScreenToLocalPointInRect(ViewRect, eventData.Position, EventCamera, out _dragStartPointer)) return;
+        // Measured from the press, so the content stays under the finger once the drag threshold is passed.
+        if (!CanvasMath.ScreenToLocalPointInRect(ViewRect, eventData.PressPosition, EventCamera, out _dragStartPointer)) return;
         _dragStartContent = Content.AnchoredPosition;
         _dragging = true;
     }

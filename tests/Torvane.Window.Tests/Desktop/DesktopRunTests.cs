@@ -52,6 +52,19 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(Differences(a, b, 165, 555, 30, 30) > 300, "c3 looks the same");
     }
 
+    [WindowFact]
+    public void Moves_stored_during_a_run_are_on_disk_after_the_scripted_close()
+    {
+        var first = DesktopProcess.Run(_folder, "--frames", "8", "--hidden", "--click", "270,110@2", "--click", "270,110@5");
+        var second = DesktopProcess.Run(_folder, "--frames", "5", "--hidden", "--click", "270,110@2");
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first.Errors + second.Errors);
+
+        var stored = Directory.GetFiles(_folder, "*.json", SearchOption.AllDirectories);
+        var text = string.Join("\n", stored.Select(File.ReadAllText));
+        Assert.Contains("Demo.TotalMoves", text);
+        Assert.Matches("\"Demo\\.TotalMoves\"[^0-9]*3", text);
+    }
+
     private static int Differences(PngImage a, PngImage b, int x0, int y0, int width, int height)
     {
         var count = 0;

@@ -309,6 +309,55 @@ public sealed class BackendFrameTests : IDisposable
         Assert.Equal((false, false), (seen[3].Down, seen[3].Up));
     }
 
+    [WindowFact]
+    public void A_scripted_key_tap_reads_as_pressed_then_released()
+    {
+        var seen = new List<(bool Down, bool Held, bool Up)>();
+        RunFrames(4, b =>
+        {
+            b.ScriptedInput.Tap(Raylib_cs.KeyboardKey.Enter, 1);
+            new SceneObject("probe").AddComponent<KeyProbe>().Seen = seen;
+        }, _ => 0);
+        Assert.Equal(new[] { (false, false, false), (true, true, false), (false, false, true), (false, false, false) }, seen);
+    }
+
+    [WindowFact]
+    public void Overlay_labels_are_drawn_last_at_the_top_left_over_the_scene()
+    {
+        var path = Path.Combine(_folder, "overlay.png");
+        RunFrames(2, b =>
+        {
+            var camera = BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            camera.BackgroundColor = EngineColor.Red;
+            new SceneObject("gui").AddComponent<OverlayProbe>();
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+        var png = PngImage.Load(path);
+        var white = 0;
+        for (var y = 0; y < 20; y++)
+        for (var x = 0; x < 120; x++)
+            if (png.At(x, y) is { R: > 200, G: > 200, B: > 200 }) white++;
+        Assert.True(white > 40, $"only {white} white pixels where the label goes");
+        Assert.True(png.IsReddish(300, 10), "the scene beside the label");
+        Assert.True(png.IsReddish(10, 45), "the scene below the two lines");
+    }
+
+    private sealed class OverlayProbe : SceneScript
+    {
+        protected override void OnGui()
+        {
+            ImmediateGui.Label("FPS 60");
+            ImmediateGui.Label("Frame");
+        }
+    }
+
+    private sealed class KeyProbe : SceneScript
+    {
+        public List<(bool, bool, bool)>? Seen;
+
+        protected override void Update() => Seen?.Add((Input.GetKeyDown(Key.Enter), Input.GetKey(Key.Enter), Input.GetKeyUp(Key.Enter)));
+    }
+
     private sealed class InputProbe : SceneScript
     {
         public List<(Vector2, bool, bool)>? Seen;

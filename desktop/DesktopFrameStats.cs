@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace Torvane;
+
+/// <summary>Frame work times of a run (everything a frame does but wait for the next one), summed up at the end.</summary>
+public sealed class DesktopFrameStats
+{
+    private readonly List<double> _milliseconds = new();
+    private int _frames;
+    private double _wallMilliseconds;
+
+    public void Add(double milliseconds) => _milliseconds.Add(milliseconds);
+
+    /// <summary>The whole run: frames shown and the wall-clock time they took, pacing and presenting included.</summary>
+    public void Finish(int frames, double wallMilliseconds)
+    {
+        _frames = frames;
+        _wallMilliseconds = wallMilliseconds;
+    }
+
+    /// <summary>One line: frames measured, mean, median and slowest frame time; the first frame (start-up) is left out.</summary>
+    public string Summary()
+    {
+        var frames = _milliseconds.Skip(1).OrderBy(m => m).ToArray();
+        if (frames.Length == 0)
+            return "Frame work: no frames measured.";
+        var culture = CultureInfo.InvariantCulture;
+        var wall = _frames > 0 ? _wallMilliseconds / _frames : 0;
+        return string.Format(culture,
+            "Frame work: {0} frames, mean {1:F3} ms, median {2:F3} ms, slowest {3:F3} ms; wall clock {4:F3} ms a frame ({5:F0} frames a second).",
+            frames.Length, frames.Average(), frames[frames.Length / 2], frames[^1], wall, wall > 0 ? 1000.0 / wall : 0);
+    }
+}
