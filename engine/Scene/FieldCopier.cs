@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Torvane.Engine.Scene;
 
@@ -13,10 +15,62 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
     private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> s_collectionCopiers = new();
 
-    public static void Copy(Component original, Component clone, CloneMap map)
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, CloneMap>> s_copiers = new();
+    private static readonly MethodInfo MapValueMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.MapValue))!;
+
+    public static void Copy(Component original, Component clone, CloneMap map) =>
+        s_copiers.GetOrAdd(original.GetType(), static t => CreateCopier(t))(original, clone, map);
+
+    /// <summary>Field by field through reflection: the reference the compiled copier must agree with.</summary>
+    internal static void CopyByReflection(Component original, Component clone, CloneMap map)
     {
         foreach (var field in FieldsOf(original.GetType()))
             field.SetValue(clone, map.MapValue(field.GetValue(original)));
+    }
+
+    /// <summary>
+    /// A compiled copier for one component type: value fields (and texts) are copied as they are, every
+    /// other field goes through <see cref="CloneMap.MapValue"/>. Falls back to reflection where code
+    /// cannot be generated at run time.
+    /// </summary>
+    private static Action<Component, Component, CloneMap> CreateCopier(Type type)
+    {
+        var fields = FieldsOf(type);
+        if (fields.Length == 0) return static (_, _, _) => { };
+        if (!RuntimeFeature.IsDynamicCodeSupported) return CopyByReflection;
+
+        var method = new DynamicMethod($"CopyFields_{type.Name}", null,
+            new[] { typeof(Component), typeof(Component), typeof(CloneMap) }, typeof(FieldCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = il.DeclareLocal(type);
+        var target = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
+        foreach (var field in fields)
+        {
+            var fieldType = field.FieldType;
+            il.Emit(OpCodes.Ldloc, target);
+            if (fieldType.IsValueType || fieldType.IsPointer || fieldType == typeof(string))
+            {
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Callvirt, MapValueMethod);
+                il.Emit(OpCodes.Castclass, fieldType);
+            }
+            il.Emit(OpCodes.Stfld, field);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component, CloneMap>>();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Qel.Core.Collections;
 
@@ -8,6 +9,8 @@ namespace Torvane.Bench.Collections;
 /// Walking the 64 elements of the fixed-capacity array and list: through the snapshot enumerators (one iterator
 /// object per walk, plus one box per element for the list's object enumerator) and through the span path, which
 /// allocates nothing. The allocated column is the point here; a plain <c>int[]</c> walk is the baseline.
+/// The JIT may keep an iterator that never leaves the method on the stack; the "Escaping" cases hand it to
+/// another method, as code that takes any enumerator does, and show the iterator's own cost.
 /// </summary>
 [MemoryDiagnoser]
 public class FixedCapacityEnumerationBenchmarks
@@ -56,6 +59,9 @@ public class FixedCapacityEnumerationBenchmarks
     }
 
     [Benchmark]
+    public int FixedArrayTypedEnumeratorEscaping() => Sum(_array.GetEnumerator());
+
+    [Benchmark]
     public int FixedArraySpan()
     {
         int sum = 0;
@@ -71,7 +77,7 @@ public class FixedCapacityEnumerationBenchmarks
     public int FixedListTypedEnumerator()
     {
         int sum = 0;
-        using IEnumerator<int> enumerator = ((IEnumerable<int>)_list).GetEnumerator();
+        using IEnumerator<int> enumerator = TypedEnumerator(ref _list);
         while (enumerator.MoveNext())
         {
             sum += enumerator.Current;
@@ -79,6 +85,9 @@ public class FixedCapacityEnumerationBenchmarks
 
         return sum;
     }
+
+    [Benchmark]
+    public int FixedListTypedEnumeratorEscaping() => Sum(TypedEnumerator(ref _list));
 
     [Benchmark]
     public int FixedListObjectEnumerator()
@@ -104,4 +113,20 @@ public class FixedCapacityEnumerationBenchmarks
 
         return sum;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Sum(IEnumerator<int> enumerator)
+    {
+        int sum = 0;
+        while (enumerator.MoveNext())
+        {
+            sum += enumerator.Current;
+        }
+
+        return sum;
+    }
+
+    // The typed enumerator of a list is reached through its interface; the constraint calls it without boxing the list.
+    private static IEnumerator<int> TypedEnumerator<TList>(ref TList list)
+        where TList : struct, IEnumerable<int> => list.GetEnumerator();
 }

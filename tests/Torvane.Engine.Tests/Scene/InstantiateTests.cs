@@ -310,4 +310,84 @@ public sealed class InstantiateTests : SceneTestBase
         Assert.True(copy != null);
         Assert.Equal(new[] { copy }, EngineObject.FindAll<Recipe>());
     }
+
+    private interface IPart
+    {
+    }
+
+    public enum Mood
+    {
+        Calm,
+        Angry,
+    }
+
+    private class BaseHolder<T> : SceneScript
+    {
+        private readonly T _secret;
+        private int _level = 1;
+
+        public BaseHolder() => _secret = default!;
+
+        public BaseHolder(T secret) => _secret = secret;
+
+        public T BaseSecret => _secret;
+
+        public int BaseLevel { get => _level; set => _level = value; }
+    }
+
+    private sealed class Holder : BaseHolder<string>
+    {
+        private int _level = 2; // same name as the base class's field
+        public readonly List<Holder> Readonly = new();
+        public (int X, float Y) Pair;
+        public Mood Mood;
+        public int? Maybe;
+        public IPart? Part;
+        public object? Boxed;
+        public Holder? Self;
+        public string Text = "";
+
+        public Holder() : base("base secret")
+        {
+        }
+
+        public int OwnLevel { get => _level; set => _level = value; }
+    }
+
+    private sealed class PartScript : SceneScript, IPart
+    {
+    }
+
+    [Fact]
+    public void Every_kind_of_field_is_copied_through_every_level_of_the_component_type()
+    {
+        var template = Templates.Create("template");
+        var part = template.AddComponent<PartScript>();
+        var holder = template.AddComponent<Holder>();
+        holder.BaseLevel = 10;
+        holder.OwnLevel = 20;
+        holder.Readonly.Add(holder);
+        holder.Pair = (3, 4.5f);
+        holder.Mood = Mood.Angry;
+        holder.Maybe = 7;
+        holder.Part = part;
+        holder.Boxed = 42;
+        holder.Self = holder;
+        holder.Text = "text";
+
+        var clone = EngineObject.Instantiate(holder);
+
+        var clonedPart = clone.GetComponent<PartScript>();
+        Assert.Equal("base secret", clone.BaseSecret);
+        Assert.Equal((10, 20), (clone.BaseLevel, clone.OwnLevel));
+        Assert.Equal(new[] { clone }, clone.Readonly);
+        Assert.NotSame(holder.Readonly, clone.Readonly);
+        Assert.Equal((3, 4.5f), clone.Pair);
+        Assert.Equal(Mood.Angry, clone.Mood);
+        Assert.Equal(7, clone.Maybe);
+        Assert.Same(clonedPart, clone.Part);
+        Assert.Equal(42, clone.Boxed);
+        Assert.Same(clone, clone.Self);
+        Assert.Equal("text", clone.Text);
+    }
 }
