@@ -24,7 +24,7 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
     public NativeArray(int length, Allocator allocator)
     {
         ContainerChecks.CheckLength(length);
-        var storage = NativeStorage<T>.RentArray(length, allocator);
+        var storage = NativeStorage<T>.Rent(length, length, allocator);
         _storage = storage;
         _generation = storage.Generation;
         _viewStart = 0;
