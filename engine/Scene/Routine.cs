@@ -54,8 +54,8 @@ public sealed class Routine
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
-                SceneRuntime.ReportException(ex);
                 Finish();
+                SceneRuntime.ReportException(ex);
                 return;
             }
             if (IsFinished) return;
