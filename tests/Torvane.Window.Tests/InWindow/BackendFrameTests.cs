@@ -342,6 +342,47 @@ public sealed class BackendFrameTests : IDisposable
         Assert.True(png.IsReddish(10, 45), "the scene below the two lines");
     }
 
+    [WindowFact]
+    public void A_resized_window_reaches_the_scene_as_the_new_screen_size()
+    {
+        var sizes = new List<(int, int)>();
+        var resized = new List<(int, int)>();
+        try
+        {
+            RunFrames(6, _ =>
+            {
+                Screen.Resized += (w, h) => resized.Add((w, h));
+                new SceneObject("probe").AddComponent<SizeProbe>().Seen = sizes;
+            }, _ => 0, (_, frame) =>
+            {
+                if (frame == 2)
+                    Rl.SetWindowSize(600, 800);
+            });
+        }
+        finally
+        {
+            _window.Run(_ =>
+            {
+                Rl.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+                for (var i = 0; i < 3; i++)
+                {
+                    Rl.BeginDrawing();
+                    Rl.EndDrawing();
+                }
+            });
+        }
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), sizes[0]);
+        Assert.Equal((600, 800), sizes[^1]);
+        Assert.Contains((600, 800), resized);
+    }
+
+    private sealed class SizeProbe : SceneScript
+    {
+        public List<(int, int)>? Seen;
+
+        protected override void Update() => Seen?.Add((Screen.Width, Screen.Height));
+    }
+
     private sealed class OverlayProbe : SceneScript
     {
         protected override void OnGui()
