@@ -1,15 +1,28 @@
+using Torvane.Engine.Mathematics;
 using Torvane.Engine.Raylib;
+using Torvane.Engine.UI;
 
 namespace Torvane;
 
 /// <summary>
-/// The scene the desktop build shows until the game's own start-up exists: a small board, a sprite,
-/// a label in the TTF font and a button that changes the label.
+/// The scene the desktop build shows until the game's own start-up exists: a board of coloured
+/// cells seen through an orthographic camera, a knight sprite with its figure in the TTF font, and
+/// a canvas with a label and a button that moves the knight and changes the label.
 /// </summary>
 public static class DemoScene
 {
-    public static void Build(RaylibBackend backend)
+    public static DemoKnight Build(RaylibBackend backend)
     {
         backend.Renderer.ScreenClearColor = new Raylib_cs.Color(24, 28, 40, 255);
+        DemoBoard.BuildCamera();
+        var board = DemoBoard.BuildBoard(DemoBoard.CheckerColor);
+        var sprite = DemoBoard.BuildKnight(new Int2(1, 0));
+        var font = Font.Load(DesktopRun.ContentPath("fonts", "DejaVuSans.ttf"));
+        var (status, button) = DemoPanel.Build(font);
+        var knight = sprite.SceneObject.AddComponent<DemoKnight>();
+        knight.Status = status;
+        knight.Board = board.Mesh;
+        button.OnClick.AddListener(knight.Move);
+        return knight;
     }
 }

@@ -27,7 +27,9 @@ public sealed class DesktopRun
     public int Execute()
     {
         var windowOptions = new RaylibWindowOptions { Hidden = _options.Hidden };
-        using var backend = new RaylibBackend(windowOptions, ContentPath("fonts", "DejaVuSans.ttf"));
+        if (_options.FrameRate is { } rate)
+            windowOptions = windowOptions with { TargetFrameRate = rate };
+        using var backend = new RaylibBackend(windowOptions, ContentPath());
         foreach (var click in _options.Clicks)
             backend.ScriptedInput.Click(click.Position, click.Frame, backend.ScreenHeight);
         if (_options.Frames is { } frames)
@@ -37,11 +39,18 @@ public sealed class DesktopRun
                 backend.CaptureFrame(frames - 1, path);
         }
 
+        var stats = new DesktopFrameStats();
         using (var loop = new GameLoop(backend))
         {
             _buildScene(backend);
+            if (_options.Stats)
+                backend.FrameWorkMeasured = stats.Add;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             loop.Run();
+            stats.Finish(backend.Frame, clock.Elapsed.TotalMilliseconds);
         }
+        if (_options.Stats)
+            Console.WriteLine(stats.Summary());
 
         if (_options.ScreenshotPath is not null && backend.LastCapture is null)
         {

@@ -1,14 +1,16 @@
 using Torvane.Engine.Runtime;
+using Torvane.Engine.Scene.Audio;
 
 namespace Torvane.Engine.Raylib;
 
 /// <summary>
 /// The audio device. Without a device (a machine with no sound card, the virtual screen) it stays
-/// silent: clips do not load, one-shots do nothing, and nothing is an error. The volume a voice
-/// plays at is the source's volume × (muted ? 0 : 1) × <see cref="Scale"/>, and changing mute or
-/// scale reaches voices already playing.
+/// silent: clips do not load, one-shots do nothing, and nothing is an error. A voice plays at the
+/// source's volume × (muted ? 0 : 1) × the one-shot's scale × <see cref="Gain"/> (master mute and
+/// scale), and a change of any of them reaches voices already playing. Clip paths that are not
+/// absolute are looked up under <see cref="ContentRoot"/>.
 /// </summary>
-public sealed class RaylibAudio : IDisposable
+public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     private readonly Dictionary<string, RaylibAudioClip?> _clips = new(StringComparer.Ordinal);
     private bool _muted;
@@ -27,6 +29,10 @@ public sealed class RaylibAudio : IDisposable
 
     public bool IsAvailable { get; private set; }
 
+    /// <summary>Where relative clip paths are found; the working folder when null.</summary>
+    public string? ContentRoot { get; set; }
+
+    /// <summary>Master mute over every source.</summary>
     public bool Muted
     {
         get => _muted;
@@ -34,11 +40,11 @@ public sealed class RaylibAudio : IDisposable
         {
             if (_muted == value) return;
             _muted = value;
-            ApplyGain();
+            Refresh(null);
         }
     }
 
-    /// <summary>Overall volume factor, clamped to 0..1.</summary>
+    /// <summary>Master volume factor, clamped to 0..1.</summary>
     public float Scale
     {
         get => _scale;
@@ -47,11 +53,11 @@ public sealed class RaylibAudio : IDisposable
             var clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (clamped == _scale) return;
             _scale = clamped;
-            ApplyGain();
+            Refresh(null);
         }
     }
 
-    /// <summary>The factor a source volume is multiplied by right now.</summary>
+    /// <summary>The master factor every voice's volume is multiplied by right now.</summary>
     public float Gain => _muted ? 0f : _scale;
 
     /// <summary>
@@ -64,33 +70,55 @@ public sealed class RaylibAudio : IDisposable
         if (_clips.TryGetValue(path, out var known))
             return known;
         RaylibAudioClip? clip = null;
-        if (IsAvailable)
+        if (IsAvailable && !_disposed)
         {
-            if (!File.Exists(path))
+            var file = Resolve(path);
+            if (!File.Exists(file))
             {
-                Log.Warning($"Sound file '{path}' not found.");
+                Log.Warning($"Sound file '{file}' not found.");
             }
             else
             {
-                var sound = Rl.LoadSound(path);
+                var sound = Rl.LoadSound(file);
                 if (Rl.IsSoundValid(sound))
-                    clip = new RaylibAudioClip(path, sound);
+                    clip = new RaylibAudioClip(file, sound);
                 else
-                    Log.Warning($"Sound file '{path}' could not be read.");
+                    Log.Warning($"Sound file '{file}' could not be read.");
             }
         }
         _clips[path] = clip;
         return clip;
     }
 
-    /// <summary>Plays the clip once over whatever else plays. Volume is the source's, before mute and scale.</summary>
+    private string Resolve(string path) =>
+        Path.IsPathRooted(path) || ContentRoot is null ? path : Path.Combine(ContentRoot, path);
+
+    /// <summary>Plays the clip once over whatever else plays, at the volume given (before master mute and scale).</summary>
     public void PlayOneShot(RaylibAudioClip? clip, float volume = 1f)
     {
         if (clip is null || !IsAvailable || _disposed)
             return;
-        var v = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
-        clip.Play(v, Gain);
+        clip.Play(null, Clamp01(volume), 1f, Gain);
     }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!IsAvailable || _disposed || string.IsNullOrEmpty(clip.Path))
+            return;
+        var loaded = LoadClip(clip.Path);
+        var scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f;
+        loaded?.Play(source, 1f, scale, Gain);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        foreach (var clip in _clips.Values)
+            clip?.Stop(source);
+    }
+
+    public void SourceChanged(AudioSource source) => Refresh(source);
 
     /// <summary>Call once a frame: marks where this frame's one-shots end.</summary>
     public void NextFrame()
@@ -105,12 +133,14 @@ public sealed class RaylibAudio : IDisposable
             clip?.Stop();
     }
 
-    private void ApplyGain()
+    private void Refresh(AudioSource? only)
     {
         var gain = Gain;
         foreach (var clip in _clips.Values)
-            clip?.ApplyGain(gain);
+            clip?.Refresh(gain, only);
     }
+
+    private static float Clamp01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
+using Torvane.Engine.Scene.Audio;
 
 namespace Torvane.Engine.Raylib;
 
@@ -15,25 +16,32 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     private readonly RaylibFrameDelta _delta;
     private readonly RaylibInput _input = new();
     private IClipboard? _previousClipboard;
+    private IAudioDevice? _previousAudio;
     private string? _capturePath;
     private int _captureFrame = -1;
     private int? _closeAfter;
     private int _targetFrameRate;
     private int _frame;
+    private long _frameStart;
+    private long _frameBytes;
     private bool _drawing;
     private bool _disposed;
 
     private readonly bool _ownsWindow;
 
-    /// <summary>Opens a window with the options and runs the game in it.</summary>
-    public RaylibBackend(RaylibWindowOptions options, string defaultFontPath)
-        : this(new RaylibWindow(options ?? throw new ArgumentNullException(nameof(options))), defaultFontPath, ownsWindow: true)
+    public const string DefaultFontFile = "fonts/DejaVuSans.ttf";
+    public const string ShaderFolder = "shaders";
+
+    /// <summary>Opens a window with the options and runs the game in it; fonts, shaders and sounds come from the content folder.</summary>
+    public RaylibBackend(RaylibWindowOptions options, string contentRoot)
+        : this(new RaylibWindow(options ?? throw new ArgumentNullException(nameof(options))), contentRoot, ownsWindow: true)
     {
     }
 
     /// <summary>Runs in a window that is already open; <paramref name="ownsWindow"/> says whether disposing closes it.</summary>
-    public RaylibBackend(RaylibWindow window, string defaultFontPath, bool ownsWindow)
+    public RaylibBackend(RaylibWindow window, string contentRoot, bool ownsWindow)
     {
+        ArgumentNullException.ThrowIfNull(contentRoot);
         Window = window ?? throw new ArgumentNullException(nameof(window));
         _ownsWindow = ownsWindow;
         var options = window.Options;
@@ -41,8 +49,11 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         _delta = new RaylibFrameDelta(options.TargetFrameRate);
         Time.TargetFrameRate = options.TargetFrameRate;
         Audio = new RaylibAudio(options.Audio);
-        Fonts = new RaylibFontLibrary(defaultFontPath);
-        Renderer = new RaylibRenderer(Fonts);
+        _previousAudio = AudioOutput.Device;
+        Audio.ContentRoot = contentRoot;
+        AudioOutput.Device = Audio;
+        Fonts = new RaylibFontLibrary(Path.Combine(contentRoot, DefaultFontFile));
+        Renderer = new RaylibRenderer(Fonts, Path.Combine(contentRoot, ShaderFolder));
         Clipboard = new RaylibClipboard();
         _previousClipboard = Runtime.Clipboard.Current;
         Runtime.Clipboard.Current = Clipboard;
@@ -59,6 +70,13 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
 
     /// <summary>Frames finished so far (the index of the frame being run).</summary>
     public int Frame => _frame;
+
+    /// <summary>
+    /// Called after each frame with the milliseconds it took from reading input to handing the frame
+    /// over, without the wait for the next frame (what our code costs, not the pacing), and the bytes
+    /// the frame allocated on the managed heap.
+    /// </summary>
+    public Action<double, long>? FrameWorkMeasured { get; set; }
 
     /// <summary>Set once a capture was written; null before, or after a capture failed.</summary>
     public string? LastCapture { get; private set; }
@@ -87,6 +105,8 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
 
     public void PollInput(InputFeed feed)
     {
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _frameBytes = GC.GetAllocatedBytesForCurrentThread();
         ScriptedInput.Play(_frame);
         _input.Poll(feed, ScreenHeight);
         Audio.NextFrame();
@@ -131,6 +151,13 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         if (present)
             Renderer.FrameShown();
         Renderer.Drawing = false;
+        if (FrameWorkMeasured is { } measured)
+        {
+            // EndDrawing swaps and then sleeps to the frame pacing: time the swap, not the sleep.
+            Rlgl.DrawRenderBatchActive();
+            var work = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+            measured(work, GC.GetAllocatedBytesForCurrentThread() - _frameBytes);
+        }
         Rl.EndDrawing();
         _drawing = false;
         _frame++;
@@ -156,6 +183,9 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         if (_previousClipboard is not null && ReferenceEquals(Runtime.Clipboard.Current, Clipboard))
             Runtime.Clipboard.Current = _previousClipboard;
         _previousClipboard = null;
+        if (_previousAudio is not null && ReferenceEquals(AudioOutput.Device, Audio))
+            AudioOutput.Device = _previousAudio;
+        _previousAudio = null;
         Renderer.Dispose();
         Fonts.Dispose();
         Audio.Dispose();

@@ -74,7 +74,7 @@ public sealed class RaylibGpuCache : IDisposable
             submeshes.Add((indices, topology == MeshTopology.Quads));
         }
         var colors = MemoryMarshal.Cast<EngineColor, Vector4>(mesh.Colors);
-        return RaylibMeshChunker.Build(mesh.Vertices, mesh.Normals, mesh.Uv, colors, submeshes);
+        return RaylibMeshChunker.Build(mesh.Vertices, mesh.Normals, mesh.Uv, colors, submeshes, RaylibMeshChunker.MaxVertices, mesh.GetUVs(1));
     }
 
     public RlTexture2D Texture(Texture? texture)

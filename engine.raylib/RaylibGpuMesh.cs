@@ -84,6 +84,16 @@ public sealed class RaylibGpuMesh : IDisposable
         {
             t.Clear();
         }
+        if (chunk.Uv2 is { } uv2)
+        {
+            mesh.AllocTexCoords2();
+            var t2 = new Span<float>(mesh.TexCoords2, uv2.Length * 2);
+            for (var i = 0; i < uv2.Length; i++)
+            {
+                t2[i * 2] = uv2[i].X;
+                t2[i * 2 + 1] = uv2[i].Y;
+            }
+        }
         if (chunk.Colors is { } colors)
         {
             mesh.AllocColors();

@@ -25,6 +25,9 @@ public sealed class RaylibMeshChunk
     public Vector3[]? Normals { get; }
     public Vector2[]? Uv { get; }
 
+    /// <summary>The second uv channel (terrain-space coordinates and the like), flipped like the first.</summary>
+    public Vector2[]? Uv2 { get; init; }
+
     /// <summary>RGBA bytes, four per vertex, or null when the mesh has no vertex colours.</summary>
     public byte[]? Colors { get; }
 

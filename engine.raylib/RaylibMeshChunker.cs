@@ -14,7 +14,7 @@ public static class RaylibMeshChunker
     /// <summary>
     /// The pieces of a mesh. <paramref name="submeshes"/> holds each submesh's indices and whether
     /// they list quads (four corners a face) rather than triangles. Normals, uv and colours are
-    /// optional (empty spans) or one per position.
+    /// optional (empty spans) or one per position; so is the second uv channel <paramref name="uv2"/>.
     /// </summary>
     public static List<RaylibMeshChunk> Build(
         ReadOnlySpan<Vector3> positions,
@@ -22,7 +22,8 @@ public static class RaylibMeshChunker
         ReadOnlySpan<Vector2> uv,
         ReadOnlySpan<Vector4> colors,
         IReadOnlyList<(int[] Indices, bool Quads)> submeshes,
-        int maxVertices = MaxVertices)
+        int maxVertices = MaxVertices,
+        ReadOnlySpan<Vector2> uv2 = default)
     {
         ArgumentNullException.ThrowIfNull(submeshes);
         if (maxVertices < 3)
@@ -31,6 +32,7 @@ public static class RaylibMeshChunker
         var hasNormals = normals.Length == vertexCount && vertexCount > 0;
         var hasUv = uv.Length == vertexCount && vertexCount > 0;
         var hasColors = colors.Length == vertexCount && vertexCount > 0;
+        var hasUv2 = uv2.Length == vertexCount && vertexCount > 0;
 
         var chunks = new List<RaylibMeshChunk>();
         var local = new int[vertexCount];
@@ -48,7 +50,7 @@ public static class RaylibMeshChunker
             used.Clear();
             triangles.Clear();
 
-            void Flush(ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> t, ReadOnlySpan<Vector4> c)
+            void Flush(ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> t, ReadOnlySpan<Vector4> c, ReadOnlySpan<Vector2> t2)
             {
                 if (triangles.Count == 0)
                     return;
@@ -57,12 +59,14 @@ public static class RaylibMeshChunker
                 var chunkNormals = hasNormals ? new Vector3[count] : null;
                 var chunkUv = hasUv ? new Vector2[count] : null;
                 var chunkColors = hasColors ? new byte[count * 4] : null;
+                var chunkUv2 = hasUv2 ? new Vector2[count] : null;
                 for (var i = 0; i < count; i++)
                 {
                     var v = used[i];
                     chunkPositions[i] = RaylibCoordinates.WorldToRaylib(p[v]);
                     if (chunkNormals is not null) chunkNormals[i] = RaylibCoordinates.WorldToRaylib(n[v]);
                     if (chunkUv is not null) chunkUv[i] = RaylibCoordinates.UvToRaylib(t[v]);
+                    if (chunkUv2 is not null) chunkUv2[i] = RaylibCoordinates.UvToRaylib(t2[v]);
                     if (chunkColors is not null)
                     {
                         var col = c[v];
@@ -74,7 +78,7 @@ public static class RaylibMeshChunker
                 }
                 var chunkIndices = triangles.ToArray();
                 RaylibCoordinates.ReverseWinding(chunkIndices);
-                chunks.Add(new RaylibMeshChunk(s, chunkPositions, chunkNormals, chunkUv, chunkColors, chunkIndices));
+                chunks.Add(new RaylibMeshChunk(s, chunkPositions, chunkNormals, chunkUv, chunkColors, chunkIndices) { Uv2 = chunkUv2 });
                 used.Clear();
                 triangles.Clear();
                 generation++;
@@ -96,7 +100,7 @@ public static class RaylibMeshChunker
                 if (quads)
                     fresh += stamp[d] == generation || d == a || d == b || d == c ? 0 : 1;
                 if (used.Count + fresh > maxVertices)
-                    Flush(positions, normals, uv, colors);
+                    Flush(positions, normals, uv, colors, uv2);
 
                 var la = Local(a);
                 var lb = Local(b);
@@ -112,7 +116,7 @@ public static class RaylibMeshChunker
                     triangles.Add(ld);
                 }
             }
-            Flush(positions, normals, uv, colors);
+            Flush(positions, normals, uv, colors, uv2);
 
             ushort Local(int vertex)
             {

@@ -24,11 +24,13 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
     private int _screenCopyHeight;
     private bool _keepScreenCopy;
 
-    public RaylibRenderer(RaylibFontLibrary fonts)
+    public RaylibRenderer(RaylibFontLibrary fonts, string? shaderFolder)
     {
         _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         Cache = new RaylibGpuCache();
-        Scene = new RaylibSceneDrawer(Cache, fonts);
+        Shaders = new RaylibShaderLibrary(shaderFolder);
+        Scene = new RaylibSceneDrawer(Cache, fonts, Shaders);
+        Canvases = new RaylibCanvasDrawer(Cache, fonts);
         _previous = Graphics.Renderer;
         Graphics.Renderer = this;
     }
@@ -37,22 +39,24 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
 
     public RaylibSceneDrawer Scene { get; }
 
+    public RaylibShaderLibrary Shaders { get; }
+
+    public RaylibCanvasDrawer Canvases { get; }
+
     /// <summary>The colour the window is cleared to before any camera draws.</summary>
     public Color ScreenClearColor { get; set; } = Color.Black;
-
-    /// <summary>Extra drawing after the cameras and before the overlay (the canvases hook in here).</summary>
-    public Action<int, int>? AfterCameras { get; set; }
 
     internal bool Drawing { get; set; }
 
     public void DrawFrame(int screenWidth, int screenHeight)
     {
         Cache.Sweep();
+        Shaders.Time = (float)Time.TimeSinceStart;
         Rl.ClearBackground(ScreenClearColor);
         Camera.GetCamerasInDrawOrder(_cameras);
         foreach (var camera in _cameras)
             camera.Render();
-        AfterCameras?.Invoke(screenWidth, screenHeight);
+        Canvases.Draw(screenWidth, screenHeight);
     }
 
     public void DrawOverlay(IReadOnlyList<GuiCommand> commands, int screenHeight) => RaylibOverlay.Draw(commands, screenHeight);
@@ -202,6 +206,7 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
             Graphics.Renderer = _previous;
         _previous = null;
         Scene.Dispose();
+        Shaders.Dispose();
         Cache.Dispose();
         _ = _fonts;
     }

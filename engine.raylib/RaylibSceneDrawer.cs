@@ -29,10 +29,13 @@ public sealed class RaylibSceneDrawer : IDisposable
     private RlMaterial _material;
     private bool _materialLoaded;
 
-    public RaylibSceneDrawer(RaylibGpuCache cache, RaylibFontLibrary fonts)
+    private readonly RaylibShaderLibrary _shaders;
+
+    public RaylibSceneDrawer(RaylibGpuCache cache, RaylibFontLibrary fonts, RaylibShaderLibrary shaders)
     {
         _cache = cache;
         _fonts = fonts;
+        _shaders = shaders;
     }
 
     /// <summary>Sorting layers from the back to the front; unknown names draw in front of these, in name order.</summary>
@@ -119,7 +122,7 @@ public sealed class RaylibSceneDrawer : IDisposable
         {
             if (renderers[i] is not TextMesh text || string.IsNullOrEmpty(text.Text) || !camera.SeesLayer(text.Layer))
                 continue;
-            var screen = camera.WorldToScreenPoint(text.Transform.Position);
+            var screen = camera.WorldToScreen(text.Transform.Position);
             if (screen.Z <= 0f)
                 continue;
             var pixelsPerUnit = PixelsPerUnit(camera, screen.Z);
@@ -127,20 +130,19 @@ public sealed class RaylibSceneDrawer : IDisposable
             if (size < 1f)
                 continue;
             var font = _fonts.Get(null, UI.FontStyle.Normal);
-            font.Require(text.Text);
-            var extent = font.Measure(text.Text, size);
+            var extent = new Vector2(font.MeasureWidth(text.Text, size), size);
             var anchor = AnchorOffset(text.Anchor, extent);
             var topLeft = RaylibCoordinates.ScreenToRaylib(new Vector2(screen.X, screen.Y), targetHeight) + anchor;
-            Rl.DrawTextEx(font.Handle, text.Text, topLeft, size, 0f, RaylibCoordinates.ColorToRaylib(text.Color));
+            font.DrawLine(text.Text, topLeft, size, RaylibCoordinates.ColorToRaylib(text.Color));
         }
     }
 
+    /// <summary>Where the text's top-left corner sits from its anchor point, in window pixels (y down).</summary>
     private static Vector2 AnchorOffset(Scene.Rendering.TextAnchor anchor, Vector2 extent)
     {
-        var name = anchor.ToString();
-        var x = name.EndsWith("Left", StringComparison.Ordinal) ? 0f : name.EndsWith("Right", StringComparison.Ordinal) ? -extent.X : -extent.X / 2f;
-        var y = name.StartsWith("Upper", StringComparison.Ordinal) ? 0f : name.StartsWith("Lower", StringComparison.Ordinal) ? -extent.Y : -extent.Y / 2f;
-        return new Vector2(x, y);
+        var column = (int)anchor % 3; // left, centre, right
+        var row = (int)anchor / 3;    // upper, middle, lower
+        return new Vector2(-extent.X * column / 2f, -extent.Y * row / 2f);
     }
 
     private static float PixelsPerUnit(Camera camera, float distance)
@@ -211,9 +213,11 @@ public sealed class RaylibSceneDrawer : IDisposable
             if (block.Properties.GetTexture(EngineMaterial.MainTextureProperty) is { } t) texture = t;
         }
         color = new EngineColor(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
-        var map = &Material.Maps[(int)MaterialMapIndex.Albedo];
+        _ = Material;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibCoordinates.ColorToRaylib(color);
         map->Texture = _cache.Texture(texture);
+        _shaders.Apply(ref _material, material, block, _cache);
     }
 
     private void DrawSprite(SpriteRenderer renderer)

@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Torvane.Engine.Collections;
 
 internal static class ContainerChecks
@@ -18,4 +21,11 @@ internal static class ContainerChecks
 
     public static IndexOutOfRangeException OutOfRange(int index, int length) =>
         new($"Index {index} is out of range of '{length}' length");
+
+    // Throw helpers kept out of line, so that the indexers stay small enough to inline.
+    [DoesNotReturn, MethodImpl(MethodImplOptions.NoInlining)]
+    public static void ThrowNotCreated(string containerName) => throw NotCreated(containerName);
+
+    [DoesNotReturn, MethodImpl(MethodImplOptions.NoInlining)]
+    public static void ThrowOutOfRange(int index, int length) => throw OutOfRange(index, length);
 }

@@ -11,7 +11,13 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
     where TKey : unmanaged, IEquatable<TKey>
     where TValue : unmanaged
 {
-    private int[]? _buckets; // entry index + 1 of each bucket's first entry; 0 = empty bucket
+    private const int MaxPooled = 64;
+    private static readonly Stack<HashCore<TKey, TValue>> Pool = new();
+
+    private int[] _buckets = Array.Empty<int>(); // entry index + 1 of each bucket's first entry; 0 = empty bucket
+    private int _bucketMask;
+    private int _capacity;
+    private bool _created;
     private TKey[] _keys = Array.Empty<TKey>();
     private TValue[] _values = Array.Empty<TValue>();
     private int[] _hashes = Array.Empty<int>();
@@ -23,29 +29,61 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
     /// <summary>Locked by parallel writers; the main-thread operations do not lock.</summary>
     public readonly object Gate = new();
 
-    public HashCore(int capacity, Allocator allocator) : base(allocator)
+    private HashCore(Allocator allocator) : base(allocator)
     {
-        if (capacity < 0) throw new ArgumentException("Capacity must be >= 0", nameof(capacity));
-        Resize(capacity);
     }
 
-    public override bool IsCreated => _buckets is not null;
+    /// <summary>
+    /// A hash storage with room for <paramref name="capacity"/> entries. Storage objects and their arrays are pooled, so
+    /// temporary maps and sets made and disposed every frame allocate nothing once warm.
+    /// </summary>
+    public static HashCore<TKey, TValue> Create(int capacity, Allocator allocator)
+    {
+        if (capacity < 0) throw new ArgumentException("Capacity must be >= 0", nameof(capacity));
+        ContainerChecks.CheckAllocator(allocator);
+        HashCore<TKey, TValue>? core = null;
+        lock (Pool)
+            if (Pool.Count > 0) core = Pool.Pop();
+
+        if (core is null) core = new HashCore<TKey, TValue>(allocator);
+        else core.Reactivate(allocator);
+
+        core._created = true;
+        core.Resize(capacity);
+        return core;
+    }
+
+    public override bool IsCreated => _created;
+
+    /// <summary>True while the storage lives in the life a handle of <paramref name="generation"/> was made for.</summary>
+    public bool IsLive(int generation) => _created && Generation == generation;
 
     protected override void Free()
     {
-        _buckets = null;
+        _created = false;
+        ReturnArrays();
+        _buckets = Array.Empty<int>();
         _keys = Array.Empty<TKey>();
         _values = Array.Empty<TValue>();
         _hashes = Array.Empty<int>();
         _next = Array.Empty<int>();
+        _bucketMask = 0;
+        _capacity = 0;
         _used = 0;
         _freeList = -1;
         _freeCount = 0;
     }
 
+    protected override void OnReleased()
+    {
+        lock (Pool)
+            if (Pool.Count < MaxPooled) Pool.Push(this);
+    }
+
     public int Count => _used - _freeCount;
 
-    public int Capacity => _keys.Length;
+    /// <summary>Exactly the number of entry slots asked for (the arrays behind them may be longer).</summary>
+    public int Capacity => _capacity;
 
     /// <summary>Sets the number of slots; never fewer than <see cref="Count"/>, so no entry is ever lost.</summary>
     public void SetCapacity(int capacity) => Resize(Math.Max(capacity, Count));
@@ -58,8 +96,7 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
     public int Find(in TKey key)
     {
         var hash = HashOf(key);
-        var buckets = _buckets!;
-        for (var i = buckets[hash & (buckets.Length - 1)] - 1; i >= 0; i = _next[i])
+        for (var i = _buckets[hash & _bucketMask] - 1; i >= 0; i = _next[i])
             if (_hashes[i] == hash && _keys[i].Equals(key)) return i;
         return -1;
     }
@@ -100,8 +137,8 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
     public int Remove(in TKey key)
     {
         var hash = HashOf(key);
-        var buckets = _buckets!;
-        var bucket = hash & (buckets.Length - 1);
+        var buckets = _buckets;
+        var bucket = hash & _bucketMask;
         var removed = 0;
         var previous = -1;
         var i = buckets[bucket] - 1;
@@ -129,8 +166,8 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
     /// <summary>Removes one entry found by <see cref="Find"/> or <see cref="FindNext"/>.</summary>
     public void RemoveEntry(int entry)
     {
-        var buckets = _buckets!;
-        var bucket = _hashes[entry] & (buckets.Length - 1);
+        var buckets = _buckets;
+        var bucket = _hashes[entry] & _bucketMask;
         var previous = -1;
         for (var i = buckets[bucket] - 1; i >= 0; previous = i, i = _next[i])
         {
@@ -144,7 +181,7 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
 
     public void Clear()
     {
-        Array.Clear(_buckets!);
+        Array.Clear(_buckets, 0, _bucketMask + 1);
         Array.Clear(_keys, 0, _used);
         Array.Clear(_values, 0, _used);
         _used = 0;
@@ -161,7 +198,7 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
     }
 
     /// <summary>
-    /// Live slots in enumeration order, with equal keys brought together: each key's other entries follow its first slot.
+    /// Live slots in enumeration order, with equal keys brought together: each key's entries, in slot order, sit where its first slot comes.
     /// </summary>
     public void CopyGroupedEntries(Span<int> destination)
     {
@@ -174,15 +211,18 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
             {
                 if (visited[i]) continue;
                 var key = _keys[i];
+                var groupStart = written;
                 visited[i] = true;
                 destination[written++] = i;
-                var buckets = _buckets!;
-                for (var j = buckets[_hashes[i] & (buckets.Length - 1)] - 1; j >= 0; j = _next[j])
+                for (var j = _buckets[_hashes[i] & _bucketMask] - 1; j >= 0; j = _next[j])
                 {
                     if (visited[j] || _hashes[j] != _hashes[i] || !_keys[j].Equals(key)) continue;
                     visited[j] = true;
                     destination[written++] = j;
                 }
+
+                // Within a group, slot order: the order the pairs were added when nothing was removed between.
+                destination[groupStart..written].Sort();
             }
         }
         finally
@@ -202,13 +242,13 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
         }
         else
         {
-            if (_used == _keys.Length) Resize((int)Math.Min(Array.MaxLength, Math.Max(4L, _keys.Length * 2L)));
+            if (_used == _capacity) Resize((int)Math.Min(Array.MaxLength, Math.Max(4L, _capacity * 2L)));
             entry = _used++;
         }
 
         var hash = HashOf(key);
-        var buckets = _buckets!;
-        var bucket = hash & (buckets.Length - 1);
+        var buckets = _buckets;
+        var bucket = hash & _bucketMask;
         _keys[entry] = key;
         _values[entry] = value;
         _hashes[entry] = hash;
@@ -238,13 +278,14 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
     // Rebuilds the arrays with the live entries packed in their enumeration order.
     private void Resize(int capacity)
     {
-        var keys = new TKey[capacity];
-        var values = new TValue[capacity];
-        var hashes = new int[capacity];
-        var next = new int[capacity];
+        var keys = Rent<TKey>(capacity);
+        var values = Rent<TValue>(capacity);
+        var hashes = Rent<int>(capacity);
+        var next = Rent<int>(capacity);
         var bucketCount = 1;
         while (bucketCount < capacity) bucketCount <<= 1;
-        var buckets = new int[bucketCount];
+        var buckets = Rent<int>(bucketCount);
+        Array.Clear(buckets, 0, bucketCount);
 
         var count = 0;
         for (var i = 0; i < _used; i++)
@@ -264,13 +305,32 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
             buckets[bucket] = i + 1;
         }
 
+        ReturnArrays();
         _keys = keys;
         _values = values;
         _hashes = hashes;
         _next = next;
         _buckets = buckets;
+        _bucketMask = bucketCount - 1;
+        _capacity = capacity;
         _used = count;
         _freeList = -1;
         _freeCount = 0;
+    }
+
+    private static T[] Rent<T>(int length) => length == 0 ? Array.Empty<T>() : ArrayPool<T>.Shared.Rent(length);
+
+    private void ReturnArrays()
+    {
+        Return(_keys);
+        Return(_values);
+        Return(_hashes);
+        Return(_next);
+        Return(_buckets);
+    }
+
+    private static void Return<T>(T[] array)
+    {
+        if (array.Length > 0) ArrayPool<T>.Shared.Return(array);
     }
 }

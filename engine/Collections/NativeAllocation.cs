@@ -3,22 +3,22 @@ namespace Torvane.Engine.Collections;
 /// <summary>
 /// Storage shared by every copy of a container handle. <see cref="Release"/> frees it once for all copies;
 /// the leak tracker counts it from creation to release (or to collection, when nobody disposed it).
+/// Each release advances <see cref="Generation"/>, so a handle made before it can tell that its storage is gone
+/// even when the storage object is later reused for another container.
 /// </summary>
 internal abstract class NativeAllocation
 {
-    public readonly Allocator Allocator;
-
-    protected NativeAllocation(Allocator allocator)
-    {
-        ContainerChecks.CheckAllocator(allocator);
-        Allocator = allocator;
-        NativeLeakTracker.Created(allocator);
-    }
+    protected NativeAllocation(Allocator allocator) => Activate(allocator);
 
     ~NativeAllocation()
     {
         if (IsCreated) NativeLeakTracker.Collected(Allocator);
     }
+
+    public Allocator Allocator { get; private set; }
+
+    /// <summary>Advanced by every release; a handle is valid only while it matches the generation it was made with.</summary>
+    public int Generation { get; private set; }
 
     public abstract bool IsCreated { get; }
 
@@ -31,7 +31,30 @@ internal abstract class NativeAllocation
     {
         if (!IsCreated) return;
         Free();
+        Generation++;
+        DisposeOnCompletion = false;
         NativeLeakTracker.Disposed(Allocator);
         GC.SuppressFinalize(this);
+        OnReleased();
+    }
+
+    /// <summary>Called after a release, when the storage may be kept for reuse.</summary>
+    protected virtual void OnReleased()
+    {
+    }
+
+    /// <summary>Starts a (new) life of this storage with the given allocator kind.</summary>
+    protected void Activate(Allocator allocator)
+    {
+        ContainerChecks.CheckAllocator(allocator);
+        Allocator = allocator;
+        NativeLeakTracker.Created(allocator);
+    }
+
+    /// <summary>Starts a new life of a storage object taken from a pool.</summary>
+    protected void Reactivate(Allocator allocator)
+    {
+        Activate(allocator);
+        GC.ReRegisterForFinalize(this);
     }
 }

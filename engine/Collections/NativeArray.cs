@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Torvane.Engine.Jobs;
 
 namespace Torvane.Engine.Collections;
@@ -15,18 +16,19 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
     private const string Name = "NativeArray";
 
     private readonly NativeStorage<T>? _storage;
-    private readonly int _offset;
+    private readonly int _generation;
+    private readonly int _viewStart; // 0 for the owner of the storage (and a default handle); a view's first element + 1 otherwise
     private readonly int _length;
-    private readonly bool _isView;
 
     /// <summary>A zero-filled array; a negative length throws <see cref="ArgumentException"/> "Length must be >= 0".</summary>
     public NativeArray(int length, Allocator allocator)
     {
         ContainerChecks.CheckLength(length);
-        _storage = new NativeStorage<T>(length, allocator) { Length = length };
-        _offset = 0;
+        var storage = NativeStorage<T>.Rent(length, length, allocator);
+        _storage = storage;
+        _generation = storage.Generation;
+        _viewStart = 0;
         _length = length;
-        _isView = false;
     }
 
     /// <summary>A new array holding a copy of <paramref name="source"/>.</summary>
@@ -48,12 +50,17 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
     internal NativeArray(NativeStorage<T> storage, int offset, int length)
     {
         _storage = storage;
-        _offset = offset;
+        _generation = storage.Generation;
+        _viewStart = offset + 1;
         _length = length;
-        _isView = true;
     }
 
-    public readonly bool IsCreated => _storage?.Items is not null;
+    // The element array while this handle's storage lives, else null.
+    private readonly T[]? Items => _storage is { } storage && storage.Generation == _generation ? storage.Items : null;
+
+    private readonly int Offset => _viewStart == 0 ? 0 : _viewStart - 1;
+
+    public readonly bool IsCreated => Items is not null;
 
     /// <summary>The number of elements; 0 for a not-created array.</summary>
     public readonly int Length => IsCreated ? _length : 0;
@@ -62,25 +69,35 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
     public readonly Allocator Allocator => IsCreated ? _storage!.Allocator : Allocator.Invalid;
 
     /// <summary>True for a view that shares another container's storage.</summary>
-    public readonly bool IsView => _isView;
+    public readonly bool IsView => _viewStart != 0;
 
     public readonly ref T this[int index]
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            var items = _storage?.Items;
-            if (items is null) throw ContainerChecks.NotCreated(Name);
-            if ((uint)index >= (uint)_length) throw ContainerChecks.OutOfRange(index, _length);
-            return ref items[_offset + index];
+            // Fast path: an owner's storage holds at least its length, so one check covers the access.
+            var storage = _storage;
+            if (storage is not null && storage.Generation == _generation && (uint)index < (uint)_length && _viewStart == 0)
+                return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(storage.Items!), index);
+            return ref ElementSlow(Items, Offset, _length, index);
         }
+    }
+
+    // Views (whose owner may have shrunk since, so the storage is checked too) and every failure.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ref T ElementSlow(T[]? items, int offset, int length, int index)
+    {
+        if (items is null) ContainerChecks.ThrowNotCreated(Name);
+        if ((uint)index >= (uint)length) ContainerChecks.ThrowOutOfRange(index, length);
+        return ref items[offset + index];
     }
 
     /// <summary>The elements as a span (valid until the storage is disposed or, for a list view, regrown).</summary>
     public readonly Span<T> AsSpan()
     {
-        var items = _storage?.Items ?? throw ContainerChecks.NotCreated(Name);
-        return new Span<T>(items, _offset, _length);
+        var items = Items ?? throw ContainerChecks.NotCreated(Name);
+        return new Span<T>(items, Offset, _length);
     }
 
     public readonly ReadOnlySpan<T> AsReadOnlySpan() => AsSpan();
@@ -91,7 +108,7 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
         if (!IsCreated) throw ContainerChecks.NotCreated(Name);
         if (start < 0 || length < 0 || start > _length - length)
             throw new ArgumentOutOfRangeException(nameof(start), $"Sub-array [{start}, {start}+{length}) lies outside the length {_length}");
-        return new NativeArray<T>(_storage!, _offset + start, length);
+        return new NativeArray<T>(_storage!, Offset + start, length);
     }
 
     /// <summary>Copies every element of <paramref name="source"/>; the lengths must match.</summary>
@@ -143,18 +160,23 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
     /// <summary>Frees the storage for every copy of the handle. Nothing happens on a not-created array; a view throws.</summary>
     public readonly void Dispose()
     {
-        if (_isView) throw new InvalidOperationException("A view of another container cannot be disposed; dispose its owner");
-        _storage?.Release();
+        if (IsView) throw new InvalidOperationException("A view of another container cannot be disposed; dispose its owner");
+        if (IsCreated) _storage!.Release();
     }
 
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
-        if (_isView) throw new InvalidOperationException("A view of another container cannot be disposed; dispose its owner");
-        var storage = _storage;
-        if (storage is null || !storage.IsCreated) return dependsOn;
+        if (IsView) throw new InvalidOperationException("A view of another container cannot be disposed; dispose its owner");
+        if (!IsCreated) return dependsOn;
+        var storage = _storage!;
+        var generation = _generation;
         storage.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, storage.Release);
+        return JobHandle.WithCompletion(dependsOn, () =>
+        {
+            // The array may have been disposed (and its storage reused) before the handle completed.
+            if (storage.Generation == generation) storage.Release();
+        });
     }
 
     public readonly Enumerator GetEnumerator() => new(this);
@@ -162,10 +184,10 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     public readonly bool Equals(NativeArray<T> other) =>
-        ReferenceEquals(_storage, other._storage) && _offset == other._offset && _length == other._length;
+        ReferenceEquals(_storage, other._storage) && _generation == other._generation && _viewStart == other._viewStart && _length == other._length;
 
     public override readonly bool Equals(object? obj) => obj is NativeArray<T> other && Equals(other);
-    public override readonly int GetHashCode() => HashCode.Combine(_storage, _offset, _length);
+    public override readonly int GetHashCode() => HashCode.Combine(_storage, _generation, _viewStart, _length);
     public static bool operator ==(NativeArray<T> a, NativeArray<T> b) => a.Equals(b);
     public static bool operator !=(NativeArray<T> a, NativeArray<T> b) => !a.Equals(b);
 

@@ -15,10 +15,14 @@ public struct NativeHashMap<TKey, TValue> : IDisposable, IEnumerable<KeyValuePai
     private const string Name = "NativeHashMap";
 
     private readonly HashCore<TKey, TValue>? _core;
+    private readonly int _generation;
 
-    public NativeHashMap(int initialCapacity, Allocator allocator) => _core = new HashCore<TKey, TValue>(initialCapacity, allocator);
+    public NativeHashMap(int initialCapacity, Allocator allocator) {
+        _core = HashCore<TKey, TValue>.Create(initialCapacity, allocator);
+        _generation = _core.Generation;
+    }
 
-    public readonly bool IsCreated => _core?.IsCreated == true;
+    public readonly bool IsCreated => _core?.IsLive(_generation) == true;
 
     public readonly Allocator Allocator => IsCreated ? _core!.Allocator : Allocator.Invalid;
 
@@ -35,7 +39,7 @@ public struct NativeHashMap<TKey, TValue> : IDisposable, IEnumerable<KeyValuePai
     }
 
     private readonly HashCore<TKey, TValue> Core =>
-        _core is { IsCreated: true } core ? core : throw ContainerChecks.NotCreated(Name);
+        _core is { } core && core.IsLive(_generation) ? core : throw ContainerChecks.NotCreated(Name);
 
     /// <summary>Reads the value of a key (throws <see cref="KeyNotFoundException"/> when absent) or adds/replaces it.</summary>
     public readonly TValue this[TKey key]
@@ -100,22 +104,30 @@ public struct NativeHashMap<TKey, TValue> : IDisposable, IEnumerable<KeyValuePai
     }
 
     /// <summary>Frees the storage for every copy of the handle; nothing happens when not created.</summary>
-    public readonly void Dispose() => _core?.Release();
+    public readonly void Dispose()
+    {
+        if (IsCreated) _core!.Release();
+    }
 
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
-        var core = _core;
-        if (core is null || !core.IsCreated) return dependsOn;
+        if (!IsCreated) return dependsOn;
+        var core = _core!;
+        var generation = _generation;
         core.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, core.Release);
+        return JobHandle.WithCompletion(dependsOn, () =>
+        {
+            // The container may have been disposed (and its storage reused) before the handle completed.
+            if (core.IsLive(generation)) core.Release();
+        });
     }
 
-    public readonly Enumerator GetEnumerator() => new(Core);
+    public readonly Enumerator GetEnumerator() => new(Core, _generation);
     readonly IEnumerator<KeyValuePair<TKey, TValue>> IEnumerable<KeyValuePair<TKey, TValue>>.GetEnumerator() => GetEnumerator();
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public readonly bool Equals(NativeHashMap<TKey, TValue> other) => ReferenceEquals(_core, other._core);
+    public readonly bool Equals(NativeHashMap<TKey, TValue> other) => ReferenceEquals(_core, other._core) && _generation == other._generation;
     public override readonly bool Equals(object? obj) => obj is NativeHashMap<TKey, TValue> other && Equals(other);
     public override readonly int GetHashCode() => _core?.GetHashCode() ?? 0;
     public static bool operator ==(NativeHashMap<TKey, TValue> a, NativeHashMap<TKey, TValue> b) => a.Equals(b);
@@ -125,11 +137,13 @@ public struct NativeHashMap<TKey, TValue> : IDisposable, IEnumerable<KeyValuePai
     public struct Enumerator : IEnumerator<KeyValuePair<TKey, TValue>>
     {
         private readonly HashCore<TKey, TValue> _core;
+        private readonly int _generation;
         private int _entry;
 
-        internal Enumerator(HashCore<TKey, TValue> core)
+        internal Enumerator(HashCore<TKey, TValue> core, int generation)
         {
             _core = core;
+            _generation = generation;
             _entry = -1;
         }
 
@@ -138,7 +152,7 @@ public struct NativeHashMap<TKey, TValue> : IDisposable, IEnumerable<KeyValuePai
 
         public bool MoveNext()
         {
-            if (!_core.IsCreated) throw ContainerChecks.NotCreated(Name);
+            if (!_core.IsLive(_generation)) throw ContainerChecks.NotCreated(Name);
             var next = _core.NextLive(_entry + 1);
             _entry = next < 0 ? int.MaxValue - 1 : next;
             return next >= 0;

@@ -14,10 +14,14 @@ public struct NativeHashSet<T> : IDisposable, IEnumerable<T>, IEquatable<NativeH
     private const string Name = "NativeHashSet";
 
     private readonly HashCore<T, byte>? _core;
+    private readonly int _generation;
 
-    public NativeHashSet(int initialCapacity, Allocator allocator) => _core = new HashCore<T, byte>(initialCapacity, allocator);
+    public NativeHashSet(int initialCapacity, Allocator allocator) {
+        _core = HashCore<T, byte>.Create(initialCapacity, allocator);
+        _generation = _core.Generation;
+    }
 
-    public readonly bool IsCreated => _core?.IsCreated == true;
+    public readonly bool IsCreated => _core?.IsLive(_generation) == true;
 
     public readonly Allocator Allocator => IsCreated ? _core!.Allocator : Allocator.Invalid;
 
@@ -34,7 +38,7 @@ public struct NativeHashSet<T> : IDisposable, IEnumerable<T>, IEquatable<NativeH
     }
 
     private readonly HashCore<T, byte> Core =>
-        _core is { IsCreated: true } core ? core : throw ContainerChecks.NotCreated(Name);
+        _core is { } core && core.IsLive(_generation) ? core : throw ContainerChecks.NotCreated(Name);
 
     /// <summary>Adds the item; false (and no change) when it was already there.</summary>
     public readonly bool Add(T item) => Core.TryAdd(item, 0);
@@ -57,22 +61,30 @@ public struct NativeHashSet<T> : IDisposable, IEnumerable<T>, IEquatable<NativeH
     }
 
     /// <summary>Frees the storage for every copy of the handle; nothing happens when not created.</summary>
-    public readonly void Dispose() => _core?.Release();
+    public readonly void Dispose()
+    {
+        if (IsCreated) _core!.Release();
+    }
 
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
-        var core = _core;
-        if (core is null || !core.IsCreated) return dependsOn;
+        if (!IsCreated) return dependsOn;
+        var core = _core!;
+        var generation = _generation;
         core.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, core.Release);
+        return JobHandle.WithCompletion(dependsOn, () =>
+        {
+            // The container may have been disposed (and its storage reused) before the handle completed.
+            if (core.IsLive(generation)) core.Release();
+        });
     }
 
-    public readonly Enumerator GetEnumerator() => new(Core);
+    public readonly Enumerator GetEnumerator() => new(Core, _generation);
     readonly IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public readonly bool Equals(NativeHashSet<T> other) => ReferenceEquals(_core, other._core);
+    public readonly bool Equals(NativeHashSet<T> other) => ReferenceEquals(_core, other._core) && _generation == other._generation;
     public override readonly bool Equals(object? obj) => obj is NativeHashSet<T> other && Equals(other);
     public override readonly int GetHashCode() => _core?.GetHashCode() ?? 0;
     public static bool operator ==(NativeHashSet<T> a, NativeHashSet<T> b) => a.Equals(b);
@@ -82,11 +94,13 @@ public struct NativeHashSet<T> : IDisposable, IEnumerable<T>, IEquatable<NativeH
     public struct Enumerator : IEnumerator<T>
     {
         private readonly HashCore<T, byte> _core;
+        private readonly int _generation;
         private int _entry;
 
-        internal Enumerator(HashCore<T, byte> core)
+        internal Enumerator(HashCore<T, byte> core, int generation)
         {
             _core = core;
+            _generation = generation;
             _entry = -1;
         }
 
@@ -95,7 +109,7 @@ public struct NativeHashSet<T> : IDisposable, IEnumerable<T>, IEquatable<NativeH
 
         public bool MoveNext()
         {
-            if (!_core.IsCreated) throw ContainerChecks.NotCreated(Name);
+            if (!_core.IsLive(_generation)) throw ContainerChecks.NotCreated(Name);
             var next = _core.NextLive(_entry + 1);
             _entry = next < 0 ? int.MaxValue - 1 : next;
             return next >= 0;

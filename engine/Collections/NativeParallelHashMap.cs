@@ -15,10 +15,14 @@ public struct NativeParallelHashMap<TKey, TValue> : IDisposable, IEnumerable<Key
     private const string Name = "NativeParallelHashMap";
 
     private readonly HashCore<TKey, TValue>? _core;
+    private readonly int _generation;
 
-    public NativeParallelHashMap(int initialCapacity, Allocator allocator) => _core = new HashCore<TKey, TValue>(initialCapacity, allocator);
+    public NativeParallelHashMap(int initialCapacity, Allocator allocator) {
+        _core = HashCore<TKey, TValue>.Create(initialCapacity, allocator);
+        _generation = _core.Generation;
+    }
 
-    public readonly bool IsCreated => _core?.IsCreated == true;
+    public readonly bool IsCreated => _core?.IsLive(_generation) == true;
 
     public readonly Allocator Allocator => IsCreated ? _core!.Allocator : Allocator.Invalid;
 
@@ -35,7 +39,7 @@ public struct NativeParallelHashMap<TKey, TValue> : IDisposable, IEnumerable<Key
     }
 
     private readonly HashCore<TKey, TValue> Core =>
-        _core is { IsCreated: true } core ? core : throw ContainerChecks.NotCreated(Name);
+        _core is { } core && core.IsLive(_generation) ? core : throw ContainerChecks.NotCreated(Name);
 
     /// <summary>Reads the value of a key (throws <see cref="KeyNotFoundException"/> when absent) or adds/replaces it.</summary>
     public readonly TValue this[TKey key]
@@ -100,43 +104,56 @@ public struct NativeParallelHashMap<TKey, TValue> : IDisposable, IEnumerable<Key
     }
 
     /// <summary>Frees the storage for every copy of the handle; nothing happens when not created.</summary>
-    public readonly void Dispose() => _core?.Release();
+    public readonly void Dispose()
+    {
+        if (IsCreated) _core!.Release();
+    }
 
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
-        var core = _core;
-        if (core is null || !core.IsCreated) return dependsOn;
+        if (!IsCreated) return dependsOn;
+        var core = _core!;
+        var generation = _generation;
         core.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, core.Release);
+        return JobHandle.WithCompletion(dependsOn, () =>
+        {
+            // The container may have been disposed (and its storage reused) before the handle completed.
+            if (core.IsLive(generation)) core.Release();
+        });
     }
 
-    public readonly Enumerator GetEnumerator() => new(Core);
+    public readonly Enumerator GetEnumerator() => new(Core, _generation);
     readonly IEnumerator<KeyValuePair<TKey, TValue>> IEnumerable<KeyValuePair<TKey, TValue>>.GetEnumerator() => GetEnumerator();
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public readonly bool Equals(NativeParallelHashMap<TKey, TValue> other) => ReferenceEquals(_core, other._core);
+    public readonly bool Equals(NativeParallelHashMap<TKey, TValue> other) => ReferenceEquals(_core, other._core) && _generation == other._generation;
     public override readonly bool Equals(object? obj) => obj is NativeParallelHashMap<TKey, TValue> other && Equals(other);
     public override readonly int GetHashCode() => _core?.GetHashCode() ?? 0;
     public static bool operator ==(NativeParallelHashMap<TKey, TValue> a, NativeParallelHashMap<TKey, TValue> b) => a.Equals(b);
     public static bool operator !=(NativeParallelHashMap<TKey, TValue> a, NativeParallelHashMap<TKey, TValue> b) => !a.Equals(b);
 
     /// <summary>A writer that jobs running side by side may share: each add takes the map's lock.</summary>
-    public readonly ParallelWriter AsParallelWriter() => new(Core);
+    public readonly ParallelWriter AsParallelWriter() => new(Core, _generation);
 
     /// <summary>Adds pairs from jobs; safe to use from several threads at once.</summary>
     public readonly struct ParallelWriter
     {
         private readonly HashCore<TKey, TValue>? _core;
+        private readonly int _generation;
 
-        internal ParallelWriter(HashCore<TKey, TValue> core) => _core = core;
+        internal ParallelWriter(HashCore<TKey, TValue> core, int generation)
+        {
+            _core = core;
+            _generation = generation;
+        }
 
-        public bool IsCreated => _core?.IsCreated == true;
+        public bool IsCreated => _core?.IsLive(_generation) == true;
 
         /// <summary>Adds the pair unless the key is present; false when it is.</summary>
         public bool TryAdd(TKey key, TValue value)
         {
-            var core = _core is { IsCreated: true } c ? c : throw ContainerChecks.NotCreated(Name);
+            var core = _core is { } c && c.IsLive(_generation) ? c : throw ContainerChecks.NotCreated(Name);
             lock (core.Gate) return core.TryAdd(key, value);
         }
     }
@@ -145,11 +162,13 @@ public struct NativeParallelHashMap<TKey, TValue> : IDisposable, IEnumerable<Key
     public struct Enumerator : IEnumerator<KeyValuePair<TKey, TValue>>
     {
         private readonly HashCore<TKey, TValue> _core;
+        private readonly int _generation;
         private int _entry;
 
-        internal Enumerator(HashCore<TKey, TValue> core)
+        internal Enumerator(HashCore<TKey, TValue> core, int generation)
         {
             _core = core;
+            _generation = generation;
             _entry = -1;
         }
 
@@ -158,7 +177,7 @@ public struct NativeParallelHashMap<TKey, TValue> : IDisposable, IEnumerable<Key
 
         public bool MoveNext()
         {
-            if (!_core.IsCreated) throw ContainerChecks.NotCreated(Name);
+            if (!_core.IsLive(_generation)) throw ContainerChecks.NotCreated(Name);
             var next = _core.NextLive(_entry + 1);
             _entry = next < 0 ? int.MaxValue - 1 : next;
             return next >= 0;

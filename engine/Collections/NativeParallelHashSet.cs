@@ -14,10 +14,14 @@ public struct NativeParallelHashSet<T> : IDisposable, IEnumerable<T>, IEquatable
     private const string Name = "NativeParallelHashSet";
 
     private readonly HashCore<T, byte>? _core;
+    private readonly int _generation;
 
-    public NativeParallelHashSet(int initialCapacity, Allocator allocator) => _core = new HashCore<T, byte>(initialCapacity, allocator);
+    public NativeParallelHashSet(int initialCapacity, Allocator allocator) {
+        _core = HashCore<T, byte>.Create(initialCapacity, allocator);
+        _generation = _core.Generation;
+    }
 
-    public readonly bool IsCreated => _core?.IsCreated == true;
+    public readonly bool IsCreated => _core?.IsLive(_generation) == true;
 
     public readonly Allocator Allocator => IsCreated ? _core!.Allocator : Allocator.Invalid;
 
@@ -34,7 +38,7 @@ public struct NativeParallelHashSet<T> : IDisposable, IEnumerable<T>, IEquatable
     }
 
     private readonly HashCore<T, byte> Core =>
-        _core is { IsCreated: true } core ? core : throw ContainerChecks.NotCreated(Name);
+        _core is { } core && core.IsLive(_generation) ? core : throw ContainerChecks.NotCreated(Name);
 
     /// <summary>Adds the item; false (and no change) when it was already there.</summary>
     public readonly bool Add(T item) => Core.TryAdd(item, 0);
@@ -57,43 +61,56 @@ public struct NativeParallelHashSet<T> : IDisposable, IEnumerable<T>, IEquatable
     }
 
     /// <summary>Frees the storage for every copy of the handle; nothing happens when not created.</summary>
-    public readonly void Dispose() => _core?.Release();
+    public readonly void Dispose()
+    {
+        if (IsCreated) _core!.Release();
+    }
 
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
-        var core = _core;
-        if (core is null || !core.IsCreated) return dependsOn;
+        if (!IsCreated) return dependsOn;
+        var core = _core!;
+        var generation = _generation;
         core.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, core.Release);
+        return JobHandle.WithCompletion(dependsOn, () =>
+        {
+            // The container may have been disposed (and its storage reused) before the handle completed.
+            if (core.IsLive(generation)) core.Release();
+        });
     }
 
-    public readonly Enumerator GetEnumerator() => new(Core);
+    public readonly Enumerator GetEnumerator() => new(Core, _generation);
     readonly IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public readonly bool Equals(NativeParallelHashSet<T> other) => ReferenceEquals(_core, other._core);
+    public readonly bool Equals(NativeParallelHashSet<T> other) => ReferenceEquals(_core, other._core) && _generation == other._generation;
     public override readonly bool Equals(object? obj) => obj is NativeParallelHashSet<T> other && Equals(other);
     public override readonly int GetHashCode() => _core?.GetHashCode() ?? 0;
     public static bool operator ==(NativeParallelHashSet<T> a, NativeParallelHashSet<T> b) => a.Equals(b);
     public static bool operator !=(NativeParallelHashSet<T> a, NativeParallelHashSet<T> b) => !a.Equals(b);
 
     /// <summary>A writer that jobs running side by side may share: each add takes the set's lock.</summary>
-    public readonly ParallelWriter AsParallelWriter() => new(Core);
+    public readonly ParallelWriter AsParallelWriter() => new(Core, _generation);
 
     /// <summary>Adds items from jobs; safe to use from several threads at once.</summary>
     public readonly struct ParallelWriter
     {
         private readonly HashCore<T, byte>? _core;
+        private readonly int _generation;
 
-        internal ParallelWriter(HashCore<T, byte> core) => _core = core;
+        internal ParallelWriter(HashCore<T, byte> core, int generation)
+        {
+            _core = core;
+            _generation = generation;
+        }
 
-        public bool IsCreated => _core?.IsCreated == true;
+        public bool IsCreated => _core?.IsLive(_generation) == true;
 
         /// <summary>Adds the item; false when it was already there.</summary>
         public bool Add(T item)
         {
-            var core = _core is { IsCreated: true } c ? c : throw ContainerChecks.NotCreated(Name);
+            var core = _core is { } c && c.IsLive(_generation) ? c : throw ContainerChecks.NotCreated(Name);
             lock (core.Gate) return core.TryAdd(item, 0);
         }
     }
@@ -102,11 +119,13 @@ public struct NativeParallelHashSet<T> : IDisposable, IEnumerable<T>, IEquatable
     public struct Enumerator : IEnumerator<T>
     {
         private readonly HashCore<T, byte> _core;
+        private readonly int _generation;
         private int _entry;
 
-        internal Enumerator(HashCore<T, byte> core)
+        internal Enumerator(HashCore<T, byte> core, int generation)
         {
             _core = core;
+            _generation = generation;
             _entry = -1;
         }
 
@@ -115,7 +134,7 @@ public struct NativeParallelHashSet<T> : IDisposable, IEnumerable<T>, IEquatable
 
         public bool MoveNext()
         {
-            if (!_core.IsCreated) throw ContainerChecks.NotCreated(Name);
+            if (!_core.IsLive(_generation)) throw ContainerChecks.NotCreated(Name);
             var next = _core.NextLive(_entry + 1);
             _entry = next < 0 ? int.MaxValue - 1 : next;
             return next >= 0;

@@ -16,10 +16,14 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     private const string Name = "NativeParallelMultiHashMap";
 
     private readonly HashCore<TKey, TValue>? _core;
+    private readonly int _generation;
 
-    public NativeParallelMultiHashMap(int initialCapacity, Allocator allocator) => _core = new HashCore<TKey, TValue>(initialCapacity, allocator);
+    public NativeParallelMultiHashMap(int initialCapacity, Allocator allocator) {
+        _core = HashCore<TKey, TValue>.Create(initialCapacity, allocator);
+        _generation = _core.Generation;
+    }
 
-    public readonly bool IsCreated => _core?.IsCreated == true;
+    public readonly bool IsCreated => _core?.IsLive(_generation) == true;
 
     public readonly Allocator Allocator => IsCreated ? _core!.Allocator : Allocator.Invalid;
 
@@ -36,7 +40,7 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     }
 
     private readonly HashCore<TKey, TValue> Core =>
-        _core is { IsCreated: true } core ? core : throw ContainerChecks.NotCreated(Name);
+        _core is { } core && core.IsLive(_generation) ? core : throw ContainerChecks.NotCreated(Name);
 
     /// <summary>Adds a pair; a key may be added any number of times.</summary>
     public readonly void Add(TKey key, TValue value) => Core.AddDuplicate(key, value);
@@ -83,7 +87,7 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     }
 
     /// <summary>The values of one key, for a <c>foreach</c>.</summary>
-    public readonly ValuesEnumerator GetValuesForKey(TKey key) => new(Core, key);
+    public readonly ValuesEnumerator GetValuesForKey(TKey key) => new(Core, _generation, key);
 
     public readonly void Clear() => Core.Clear();
 
@@ -147,26 +151,34 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     }
 
     /// <summary>Frees the storage for every copy of the handle; nothing happens when not created.</summary>
-    public readonly void Dispose() => _core?.Release();
+    public readonly void Dispose()
+    {
+        if (IsCreated) _core!.Release();
+    }
 
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
-        var core = _core;
-        if (core is null || !core.IsCreated) return dependsOn;
+        if (!IsCreated) return dependsOn;
+        var core = _core!;
+        var generation = _generation;
         core.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, core.Release);
+        return JobHandle.WithCompletion(dependsOn, () =>
+        {
+            // The container may have been disposed (and its storage reused) before the handle completed.
+            if (core.IsLive(generation)) core.Release();
+        });
     }
 
     /// <summary>A writer that jobs running side by side may share: each add takes the map's lock.</summary>
-    public readonly ParallelWriter AsParallelWriter() => new(Core);
+    public readonly ParallelWriter AsParallelWriter() => new(Core, _generation);
 
     /// <summary>Walks the pairs in slot order (not grouped); the map must not change meanwhile.</summary>
-    public readonly Enumerator GetEnumerator() => new(Core);
+    public readonly Enumerator GetEnumerator() => new(Core, _generation);
     readonly IEnumerator<KeyValuePair<TKey, TValue>> IEnumerable<KeyValuePair<TKey, TValue>>.GetEnumerator() => GetEnumerator();
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public readonly bool Equals(NativeParallelMultiHashMap<TKey, TValue> other) => ReferenceEquals(_core, other._core);
+    public readonly bool Equals(NativeParallelMultiHashMap<TKey, TValue> other) => ReferenceEquals(_core, other._core) && _generation == other._generation;
     public override readonly bool Equals(object? obj) => obj is NativeParallelMultiHashMap<TKey, TValue> other && Equals(other);
     public override readonly int GetHashCode() => _core?.GetHashCode() ?? 0;
     public static bool operator ==(NativeParallelMultiHashMap<TKey, TValue> a, NativeParallelMultiHashMap<TKey, TValue> b) => a.Equals(b);
@@ -176,14 +188,19 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     public readonly struct ParallelWriter
     {
         private readonly HashCore<TKey, TValue>? _core;
+        private readonly int _generation;
 
-        internal ParallelWriter(HashCore<TKey, TValue> core) => _core = core;
+        internal ParallelWriter(HashCore<TKey, TValue> core, int generation)
+        {
+            _core = core;
+            _generation = generation;
+        }
 
-        public bool IsCreated => _core?.IsCreated == true;
+        public bool IsCreated => _core?.IsLive(_generation) == true;
 
         public void Add(TKey key, TValue value)
         {
-            var core = _core is { IsCreated: true } c ? c : throw ContainerChecks.NotCreated(Name);
+            var core = _core is { } c && c.IsLive(_generation) ? c : throw ContainerChecks.NotCreated(Name);
             lock (core.Gate) core.AddDuplicate(key, value);
         }
     }
@@ -192,13 +209,15 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     public struct ValuesEnumerator : IEnumerator<TValue>
     {
         private readonly HashCore<TKey, TValue> _core;
+        private readonly int _generation;
         private readonly TKey _key;
         private int _entry;
         private bool _started;
 
-        internal ValuesEnumerator(HashCore<TKey, TValue> core, TKey key)
+        internal ValuesEnumerator(HashCore<TKey, TValue> core, int generation, TKey key)
         {
             _core = core;
+            _generation = generation;
             _key = key;
             _entry = -1;
             _started = false;
@@ -209,7 +228,7 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
 
         public bool MoveNext()
         {
-            if (!_core.IsCreated) throw ContainerChecks.NotCreated(Name);
+            if (!_core.IsLive(_generation)) throw ContainerChecks.NotCreated(Name);
             _entry = _started ? (_entry < 0 ? -1 : _core.FindNext(_entry, _key)) : _core.Find(_key);
             _started = true;
             return _entry >= 0;
@@ -229,11 +248,13 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     public struct Enumerator : IEnumerator<KeyValuePair<TKey, TValue>>
     {
         private readonly HashCore<TKey, TValue> _core;
+        private readonly int _generation;
         private int _entry;
 
-        internal Enumerator(HashCore<TKey, TValue> core)
+        internal Enumerator(HashCore<TKey, TValue> core, int generation)
         {
             _core = core;
+            _generation = generation;
             _entry = -1;
         }
 
@@ -242,7 +263,7 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
 
         public bool MoveNext()
         {
-            if (!_core.IsCreated) throw ContainerChecks.NotCreated(Name);
+            if (!_core.IsLive(_generation)) throw ContainerChecks.NotCreated(Name);
             var next = _core.NextLive(_entry + 1);
             _entry = next < 0 ? int.MaxValue - 1 : next;
             return next >= 0;

@@ -13,18 +13,28 @@ namespace Torvane.Engine.Scene;
 /// </summary>
 internal static class BuiltInSteps
 {
+    private static readonly List<Director> Scratch = new();
+
     public static void AfterPresentation(float deltaTime)
     {
         if (Physics.Physics.AutoSimulation)
         {
-            // Called directly: a lambda capturing the delta would allocate every frame.
             try { Physics.Physics.Simulate(deltaTime); }
             catch (Exception ex) { SceneRuntime.ReportException(ex); }
         }
 
-        var directors = Director.LiveList;
-        for (int i = 0; i < directors.Count; i++)
-            Guard(directors[i], deltaTime, static (d, dt) => d.Step(dt));
+        // Clip behaviours run game code that may switch directors on or off: step a copy of the list.
+        Scratch.Clear();
+        Scratch.AddRange(Director.LiveList);
+        for (int i = 0; i < Scratch.Count; i++)
+        {
+            var director = Scratch[i];
+            if (!director.IsActiveAndEnabled)
+                continue;
+            try { director.Step(deltaTime); }
+            catch (Exception ex) { SceneRuntime.ReportException(ex); }
+        }
+        Scratch.Clear();
 
         var animators = Animator.LiveList;
         for (int i = 0; i < animators.Count; i++)
@@ -34,7 +44,8 @@ internal static class BuiltInSteps
         for (int i = 0; i < particles.Count; i++)
             particles[i].Simulate(deltaTime);
 
-        Guard(CameraRig.DriveAll);
+        try { CameraRig.DriveAll(); }
+        catch (Exception ex) { SceneRuntime.ReportException(ex); }
     }
 
     public static void EndOfFrame() => Graphics.EndFrame();
@@ -48,17 +59,5 @@ internal static class BuiltInSteps
         AudioOutput.Device = new RecordingAudioDevice();
         Physics.Physics.Gravity = new System.Numerics.Vector3(0f, -9.81f, 0f);
         Physics.Physics.AutoSimulation = true;
-    }
-
-    private static void Guard(Action step)
-    {
-        try { step(); }
-        catch (Exception ex) { SceneRuntime.ReportException(ex); }
-    }
-
-    private static void Guard<T>(T item, float deltaTime, Action<T, float> step)
-    {
-        try { step(item, deltaTime); }
-        catch (Exception ex) { SceneRuntime.ReportException(ex); }
     }
 }

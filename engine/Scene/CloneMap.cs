@@ -7,6 +7,8 @@ internal sealed class CloneMap : ICloneMap
 
     public void Add(EngineObject original, EngineObject clone) => _clones[original] = clone;
 
+    public void Clear() => _clones.Clear();
+
     public bool Contains(EngineObject original) => _clones.ContainsKey(original);
 
     public T? Map<T>(T? original) where T : EngineObject
@@ -17,28 +19,28 @@ internal sealed class CloneMap : ICloneMap
 
     /// <summary>
     /// Objects and components of the template become their clones; delegates whose target is part of the
-    /// template are re-bound to the clone; scene events are copied with their listeners retargeted; lists
-    /// and arrays are copied with remapped elements. Any other reference is shared with the template.
+    /// template are re-bound to the clone; scene events are copied with their listeners retargeted;
+    /// arrays, lists, dictionaries, hash sets, queues and stacks are copied with their elements remapped
+    /// the same way. Any other reference is shared with the template.
     /// </summary>
-    public object? MapValue(object? value) => value switch
+    public object? MapValue(object? value)
     {
-        null => null,
-        EngineObject obj => Map(obj),
-        Delegate d => MapDelegate(d),
-        SceneEventBase e => e.CloneWith(this),
-        _ when FieldCopier.IsCopiedCollection(value.GetType()) => FieldCopier.CopyCollection(value, this),
-        _ => value,
-    };
-
-    /// <summary>An element of a copied list: objects, delegates and events remapped, nested collections shared.</summary>
-    public object? MapElement(object? value) => value switch
-    {
-        null => null,
-        EngineObject obj => Map(obj),
-        Delegate d => MapDelegate(d),
-        SceneEventBase e => e.CloneWith(this),
-        _ => value,
-    };
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject obj:
+                return Map(obj);
+            case Delegate d:
+                return MapDelegate(d);
+            case SceneEventBase e:
+                return e.CloneWith(this);
+        }
+        var type = value.GetType();
+        if (type.IsValueType || type == typeof(string)) return value;
+        var copier = FieldCopier.CollectionCopier(type);
+        return copier is null ? value : copier(value, this);
+    }
 
     public TDelegate MapDelegate<TDelegate>(TDelegate d) where TDelegate : Delegate
     {

@@ -79,10 +79,13 @@ public abstract class EngineObject
         obj.DestroyImmediately();
     }
 
-    /// <summary>First live object or component of type <typeparamref name="T"/> (subclasses and interfaces match) in creation order.</summary>
+    /// <summary>
+    /// First live object or component of type <typeparamref name="T"/> (subclasses and interfaces match)
+    /// in creation order; inactive ones only when asked, templates never.
+    /// </summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class => ObjectRegistry.FindFirst<T>(includeInactive);
 
-    /// <summary>Every live object or component of type <typeparamref name="T"/> in creation order.</summary>
+    /// <summary>Every live object or component of type <typeparamref name="T"/> in creation order; inactive ones only when asked, templates never.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
@@ -105,10 +108,12 @@ public abstract class EngineObject
     /// </summary>
     /// <remarks>
     /// Every component is created afresh and the fields its type declares are copied; references to
-    /// objects and components inside the original become references to their clones (also inside
-    /// lists, arrays, scene events and delegates bound to them); references to anything outside are
-    /// kept; other reference values are shared. Fields marked <see cref="NotClonedAttribute"/> keep
-    /// their constructor value; <see cref="ICloneRemappable"/> fixes what the rules cannot see.
+    /// objects and components inside the original become references to their clones, also inside
+    /// scene events, delegates bound to them and the collections each clone gets its own copy of
+    /// (arrays, lists, dictionaries, hash sets, queues, stacks); references to anything outside are
+    /// kept; other reference values (plain objects, structs' contents) are shared. Fields marked
+    /// <see cref="NotClonedAttribute"/> keep their constructor value; <see cref="ICloneRemappable"/>
+    /// fixes what the rules cannot see.
     /// Wake and enable hooks of the active part of the clone run before this returns.
     /// </remarks>
     public static T Instantiate<T>(T original) where T : EngineObject => InstantiateCore(original, null, false, null, null);
@@ -133,10 +138,9 @@ public abstract class EngineObject
             case AssetObject asset:
                 return (T)(EngineObject)asset.CloneShallow();
             case SceneObject obj:
-                return (T)(EngineObject)SceneCloner.Clone(obj, parent, worldPositionStays, position, rotation).Root;
+                return (T)(EngineObject)SceneCloner.Clone(obj, null, parent, worldPositionStays, position, rotation).Root;
             case Component component:
-                var (_, map) = SceneCloner.Clone(component.SceneObject, parent, worldPositionStays, position, rotation);
-                return (T)(EngineObject)map.Map(component)!;
+                return (T)(EngineObject)SceneCloner.Clone(component.SceneObject, component, parent, worldPositionStays, position, rotation).Wanted!;
             default:
                 throw new ArgumentException($"{original.GetType().Name} cannot be copied.", nameof(original));
         }

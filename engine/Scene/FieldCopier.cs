@@ -1,6 +1,7 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Torvane.Engine.Scene;
 
@@ -12,11 +13,138 @@ internal static class FieldCopier
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> s_collectionCopiers = new();
 
-    public static void Copy(Component original, Component clone, CloneMap map)
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, CloneMap>> s_copiers = new();
+    private static readonly MethodInfo MapValueMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.MapValue))!;
+
+    public static void Copy(Component original, Component clone, CloneMap map) =>
+        s_copiers.GetOrAdd(original.GetType(), static t => CreateCopier(t))(original, clone, map);
+
+    /// <summary>Field by field through reflection: the reference the compiled copier must agree with.</summary>
+    internal static void CopyByReflection(Component original, Component clone, CloneMap map)
     {
         foreach (var field in FieldsOf(original.GetType()))
             field.SetValue(clone, map.MapValue(field.GetValue(original)));
+    }
+
+    /// <summary>
+    /// A compiled copier for one component type: value fields (and texts) are copied as they are, every
+    /// other field goes through <see cref="CloneMap.MapValue"/>. Falls back to reflection where code
+    /// cannot be generated at run time.
+    /// </summary>
+    private static Action<Component, Component, CloneMap> CreateCopier(Type type)
+    {
+        var fields = FieldsOf(type);
+        if (fields.Length == 0) return static (_, _, _) => { };
+        if (!RuntimeFeature.IsDynamicCodeSupported) return CopyByReflection;
+
+        var method = new DynamicMethod($"CopyFields_{type.Name}", null,
+            new[] { typeof(Component), typeof(Component), typeof(CloneMap) }, typeof(FieldCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = il.DeclareLocal(type);
+        var target = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
+        foreach (var field in fields)
+        {
+            var fieldType = field.FieldType;
+            il.Emit(OpCodes.Ldloc, target);
+            if (fieldType.IsValueType || fieldType.IsPointer || fieldType == typeof(string))
+            {
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Callvirt, MapValueMethod);
+                il.Emit(OpCodes.Castclass, fieldType);
+            }
+            il.Emit(OpCodes.Stfld, field);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component, CloneMap>>();
+    }
+
+    /// <summary>
+    /// The copier of a collection type whose instances a clone must not share with its template
+    /// (arrays, lists, dictionaries, hash sets, queues and stacks), or null for any other type.
+    /// </summary>
+    public static Func<object, CloneMap, object>? CollectionCopier(Type type) => s_collectionCopiers.GetOrAdd(type, static t =>
+    {
+        if (t.IsArray)
+            return t.GetArrayRank() == 1 ? Make(nameof(CopyArray), t.GetElementType()!) : static (source, _) => ((Array)source).Clone();
+        if (!t.IsGenericType) return null;
+        var definition = t.GetGenericTypeDefinition();
+        var arguments = t.GetGenericArguments();
+        if (definition == typeof(List<>)) return Make(nameof(CopyList), arguments);
+        if (definition == typeof(Dictionary<,>)) return Make(nameof(CopyDictionary), arguments);
+        if (definition == typeof(HashSet<>)) return Make(nameof(CopyHashSet), arguments);
+        if (definition == typeof(Queue<>)) return Make(nameof(CopyQueue), arguments);
+        if (definition == typeof(Stack<>)) return Make(nameof(CopyStack), arguments);
+        return null;
+    });
+
+    private static Func<object, CloneMap, object> Make(string method, params Type[] arguments) =>
+        typeof(FieldCopier).GetMethod(method, BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(arguments)
+            .CreateDelegate<Func<object, CloneMap, object>>();
+
+    private static T Map<T>(T item, CloneMap map) =>
+        typeof(T).IsValueType ? item : (T)map.MapValue(item)!;
+
+    private static object CopyArray<T>(object source, CloneMap map)
+    {
+        var copy = (T[])((T[])source).Clone();
+        if (!typeof(T).IsValueType)
+            for (int i = 0; i < copy.Length; i++) copy[i] = Map(copy[i], map);
+        return copy;
+    }
+
+    private static object CopyList<T>(object source, CloneMap map)
+    {
+        var list = (List<T>)source;
+        var copy = new List<T>(list.Count);
+        foreach (var item in list) copy.Add(Map(item, map));
+        return copy;
+    }
+
+    private static object CopyDictionary<TKey, TValue>(object source, CloneMap map) where TKey : notnull
+    {
+        var dictionary = (Dictionary<TKey, TValue>)source;
+        var copy = new Dictionary<TKey, TValue>(dictionary.Count, dictionary.Comparer);
+        foreach (var (key, value) in dictionary) copy[Map(key, map)] = Map(value, map);
+        return copy;
+    }
+
+    private static object CopyHashSet<T>(object source, CloneMap map)
+    {
+        var set = (HashSet<T>)source;
+        var copy = new HashSet<T>(set.Comparer);
+        foreach (var item in set) copy.Add(Map(item, map));
+        return copy;
+    }
+
+    private static object CopyQueue<T>(object source, CloneMap map)
+    {
+        var copy = new Queue<T>(((Queue<T>)source).Count);
+        foreach (var item in (Queue<T>)source) copy.Enqueue(Map(item, map));
+        return copy;
+    }
+
+    private static object CopyStack<T>(object source, CloneMap map)
+    {
+        var items = ((Stack<T>)source).ToArray(); // top first
+        var copy = new Stack<T>(items.Length);
+        for (int i = items.Length - 1; i >= 0; i--) copy.Push(Map(items[i], map));
+        return copy;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
@@ -32,24 +160,4 @@ internal static class FieldCopier
     private static bool IsEngineBase(Type type) =>
         type == typeof(Transform) || type == typeof(SceneScript) || type == typeof(SwitchableComponent)
         || type == typeof(Component) || type == typeof(EngineObject) || type == typeof(object);
-
-    /// <summary>A new list or array holding the remapped elements of <paramref name="source"/>.</summary>
-    public static object CopyCollection(object source, CloneMap map)
-    {
-        if (source is Array array)
-        {
-            var copy = (Array)array.Clone();
-            if (!array.GetType().GetElementType()!.IsValueType)
-                for (int i = 0; i < copy.Length; i++) copy.SetValue(map.MapElement(copy.GetValue(i)), i);
-            return copy;
-        }
-        var list = (IList)source;
-        var result = (IList)Activator.CreateInstance(source.GetType(), list.Count)!;
-        bool elementsAreValues = source.GetType().GetGenericArguments()[0].IsValueType;
-        foreach (var item in list) result.Add(elementsAreValues ? item : map.MapElement(item));
-        return result;
-    }
-
-    public static bool IsCopiedCollection(Type type) =>
-        type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
 }

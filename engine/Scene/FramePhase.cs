@@ -9,6 +9,9 @@ public enum FramePhase
     /// <summary>After the world's presentation update: camera rigs pose the real cameras here.</summary>
     CameraRig,
 
+    /// <summary>After deferred destruction, right before drawing: layouts settle on the frame's final hierarchy here.</summary>
+    BeforeDraw,
+
     /// <summary>After drawing and the overlay, just before stored preferences commit and the frame count advances.</summary>
     EndOfFrame,
 }

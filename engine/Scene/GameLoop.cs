@@ -6,8 +6,9 @@ namespace Torvane.Engine.Scene;
 /// <summary>
 /// The frame loop. One frame, in this order: poll input → UI events → pending start hooks → script
 /// updates → routines → world simulation and late simulation → late updates → world presentation →
-/// camera rig → deferred destroys → draw → immediate-mode overlay → end of frame (frame 0 is drawn but
-/// not presented; changed preferences commit) → frame count + 1. While a loop exists, <see cref="SceneRuntime.IsPlaying"/> is true.
+/// camera rig → deferred destroys → layout (before-draw hooks) → draw → immediate-mode overlay → end
+/// of frame (frame 0 is drawn but not presented; changed preferences commit) → frame count + 1.
+/// While a loop exists, <see cref="SceneRuntime.IsPlaying"/> is true.
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
@@ -107,6 +108,7 @@ public sealed class GameLoop : IDisposable
         FrameHooks.Run(FramePhase.CameraRig);
 
         SceneRuntime.FlushDeferredDestroys();
+        FrameHooks.Run(FramePhase.BeforeDraw);
 
         Backend.DrawFrame();
         ImmediateGui.BeginPass();
@@ -137,6 +139,7 @@ public sealed class GameLoop : IDisposable
         {
             Current = null;
             SceneRuntime.FlushDeferredDestroys();
+        FrameHooks.Run(FramePhase.BeforeDraw);
             SceneRuntime.IsPlaying = false;
         }
     }

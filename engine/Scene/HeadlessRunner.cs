@@ -1,4 +1,6 @@
 using System.Numerics;
+using Torvane.Engine.Entities;
+using Torvane.Engine.Mathematics;
 
 namespace Torvane.Engine.Scene;
 
@@ -10,10 +12,20 @@ public sealed class HeadlessRunner : IDisposable
 {
     public const double DefaultDelta = 1.0 / 60.0;
 
-    public HeadlessRunner(IWorldUpdater? world = null)
+    /// <summary>A runner; with <paramref name="randomSeed"/> the shared random generator restarts from it.</summary>
+    public HeadlessRunner(IWorldUpdater? world = null, int? randomSeed = null)
     {
         Backend = new HeadlessBackend();
         Loop = new GameLoop(Backend, world);
+        if (randomSeed is int seed) SharedRandom.InitState(seed);
+    }
+
+    /// <summary>A runner driving the entity <paramref name="world"/> (disposed with the application at shutdown).</summary>
+    public HeadlessRunner(World world, int? randomSeed = null)
+    {
+        Backend = new HeadlessBackend();
+        Loop = new GameLoop(Backend, world);
+        if (randomSeed is int seed) SharedRandom.InitState(seed);
     }
 
     public HeadlessBackend Backend { get; }

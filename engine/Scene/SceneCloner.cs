@@ -5,31 +5,55 @@ namespace Torvane.Engine.Scene;
 /// <summary>Deep copies of scene-object hierarchies with their internal references remapped.</summary>
 internal static class SceneCloner
 {
+    // One set of working collections, reused by every clone that is not nested inside another's remap step.
+    private static CloneMap? s_spareMap;
+    private static List<SceneObject>? s_spareOriginals;
+    private static List<SceneObject>? s_spareClones;
+
     /// <summary>
     /// Clones <paramref name="template"/> with its subtree, places the clone and runs the wake and enable
-    /// hooks of its active part before returning; the map tells which clone belongs to which original.
+    /// hooks of its active part before returning. Returns the clone's root and the counterpart of
+    /// <paramref name="wanted"/> (a component of the template), if given.
     /// </summary>
-    public static (SceneObject Root, CloneMap Map) Clone(SceneObject template, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
+    public static (SceneObject Root, Component? Wanted) Clone(SceneObject template, Component? wanted, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
     {
-        var map = new CloneMap();
-        var originals = new List<SceneObject>();
-        var clones = new List<SceneObject>();
-        var root = CloneObject(template, null, map, originals, clones);
-
-        for (int i = 0; i < originals.Count; i++)
+        var map = s_spareMap ?? new CloneMap();
+        var originals = s_spareOriginals ?? new List<SceneObject>();
+        var clones = s_spareClones ?? new List<SceneObject>();
+        s_spareMap = null;
+        s_spareOriginals = null;
+        s_spareClones = null;
+        SceneObject root;
+        Component? wantedClone;
+        try
         {
-            var source = originals[i].Components;
-            var target = clones[i].Components;
-            for (int c = 0; c < source.Count; c++) CopyComponent(source[c], target[c], map);
-        }
-        foreach (var clone in clones)
-            foreach (var component in clone.Components)
-                if (component is ICloneRemappable remappable) remappable.Remap(map);
+            root = CloneObject(template, null, map, originals, clones);
+            for (int i = 0; i < originals.Count; i++)
+            {
+                var source = originals[i].Components;
+                var target = clones[i].Components;
+                for (int c = 0; c < source.Count; c++) CopyComponent(source[c], target[c], map);
+            }
+            foreach (var clone in clones)
+                foreach (var component in clone.Components)
+                    if (component is ICloneRemappable remappable) remappable.Remap(map);
 
-        Place(template.Transform, root.Transform, parent, worldPositionStays, position, rotation);
-        foreach (var clone in clones) clone.IsBeingBuilt = false;
+            Place(template.Transform, root.Transform, parent, worldPositionStays, position, rotation);
+            foreach (var clone in clones) clone.IsBeingBuilt = false;
+            wantedClone = map.Map(wanted);
+        }
+        finally
+        {
+            map.Clear();
+            originals.Clear();
+            clones.Clear();
+            s_spareMap = map;
+            s_spareOriginals = originals;
+            s_spareClones = clones;
+        }
+        // Hooks run last: they may instantiate in turn.
         root.RefreshActiveInHierarchy();
-        return (root, map);
+        return (root, wantedClone);
     }
 
     private static SceneObject CloneObject(SceneObject original, Transform? cloneParent, CloneMap map, List<SceneObject> originals, List<SceneObject> clones)

@@ -5,7 +5,8 @@ namespace Torvane.Engine.Scene;
 /// <summary>
 /// Common part of bindable event lists: persistent listeners authored as (target object, method name,
 /// optional constant argument), invoked before the listeners added by code. Cloning a template copies
-/// the list and retargets listeners that point inside the template.
+/// the list and retargets listeners that point inside the template: persistent targets and code
+/// listeners that are methods of a template object or component; a lambda keeps what it captured.
 /// </summary>
 public abstract class SceneEventBase
 {

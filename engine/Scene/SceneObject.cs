@@ -6,7 +6,7 @@ namespace Torvane.Engine.Scene;
 /// <summary>
 /// An object of the scene: a name, a layer, an active flag and an ordered list of components whose
 /// first entry is always its transform. New objects are scene roots and active unless asked otherwise;
-/// templates are built inactive.
+/// templates are kept under the inactive holder of <see cref="Templates"/>.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
@@ -14,6 +14,7 @@ public sealed class SceneObject : EngineObject
     private Transform _transform;
     private bool _activeSelf;
     private bool _activeInHierarchy;
+    private bool _deactivating;
     private int _layer;
 
     public SceneObject(string name = "SceneObject", bool active = true)
@@ -90,6 +91,12 @@ public sealed class SceneObject : EngineObject
     public void SetActive(bool active)
     {
         if (IsDestroyed || _activeSelf == active) return;
+        if (active && _deactivating)
+        {
+            // Waking it again from its own disable hooks would leave some components on and some off.
+            Log.Error($"{Name} cannot be activated while it is being deactivated.");
+            return;
+        }
         _activeSelf = active;
         RefreshActiveInHierarchy();
     }
@@ -227,6 +234,13 @@ public sealed class SceneObject : EngineObject
             Log.Error($"SendMessage {methodName} has no receiver on {Name}.");
     }
 
+    /// <summary>Appends every match on this object and its descendants, depth first in sibling order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return;
@@ -262,9 +276,24 @@ public sealed class SceneObject : EngineObject
         }
         else
         {
-            for (int i = _components.Count - 1; i >= 0; i--)
-                if (i < _components.Count) _components[i].RunDeactivation();
+            _deactivating = true;
+            try
+            {
+                for (int i = _components.Count - 1; i >= 0; i--)
+                    if (i < _components.Count) _components[i].RunDeactivation();
+                RefreshChildren(now);
+            }
+            finally
+            {
+                _deactivating = false;
+            }
+            return;
         }
+        RefreshChildren(now);
+    }
+
+    private void RefreshChildren(bool now)
+    {
         for (int i = 0; i < _transform.ChildCount; i++)
         {
             _transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
@@ -272,12 +301,14 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal override bool IsVisibleToLookup(bool includeInactive) => includeInactive || _activeInHierarchy;
+    internal override bool IsVisibleToLookup(bool includeInactive) =>
+        _activeInHierarchy || (includeInactive && !Templates.IsHeld(this));
 
     internal override void DestroyImmediately()
     {
         if (IsDestroyed || IsDying) return;
-        var subtree = new List<SceneObject>();
+        var subtree = s_spareSubtree ?? new List<SceneObject>();
+        s_spareSubtree = null;
         CollectSubtree(subtree);
         foreach (var obj in subtree) obj.IsDying = true;
 
@@ -298,7 +329,12 @@ public sealed class SceneObject : EngineObject
             foreach (var component in obj._components) component.FinishDestroy();
             obj.MarkDestroyed();
         }
+        subtree.Clear();
+        s_spareSubtree = subtree;
     }
+
+    // Reused by destructions that do not nest inside another's hooks.
+    private static List<SceneObject>? s_spareSubtree;
 
     private void CollectSubtree(List<SceneObject> into)
     {

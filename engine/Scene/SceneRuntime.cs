@@ -25,12 +25,13 @@ public static class SceneRuntime
 
     internal static List<Transform> Roots => s_roots;
 
-    /// <summary>The scene's root objects in sibling order (a copy).</summary>
+    /// <summary>The scene's root objects in sibling order (a copy), without the holder of templates.</summary>
     public static SceneObject[] GetRootObjects()
     {
-        var roots = new SceneObject[s_roots.Count];
-        for (int i = 0; i < roots.Length; i++) roots[i] = s_roots[i].SceneObject;
-        return roots;
+        var roots = new List<SceneObject>(s_roots.Count);
+        foreach (var root in s_roots)
+            if (!Templates.IsHeld(root.SceneObject)) roots.Add(root.SceneObject);
+        return roots.ToArray();
     }
 
     /// <summary>Number of objects waiting for the deferred-destroy phase.</summary>

@@ -8,6 +8,7 @@ internal static class ScriptScheduler
     private static readonly List<Routine?> s_routines = new();
     private static int s_liveHoles;
     private static int s_iterating;
+    private static bool s_runningStarts;
 
     public static void Enlist(SceneScript script)
     {
@@ -18,9 +19,22 @@ internal static class ScriptScheduler
         }
         if (!script.Started && !script.StartPending)
         {
+            // Without frames (tools, tests) scripts that were switched off or destroyed before their
+            // start would pile up here; drop them now and then.
+            if (!s_runningStarts && s_pendingStart.Count >= 256) DropStalePendingStarts();
             script.StartPending = true;
             s_pendingStart.Add(script);
         }
+    }
+
+    private static void DropStalePendingStarts()
+    {
+        s_pendingStart.RemoveAll(static script =>
+        {
+            if (script.Live && !script.Started) return false;
+            script.StartPending = false;
+            return true;
+        });
     }
 
     public static void Delist(SceneScript script)
@@ -30,6 +44,7 @@ internal static class ScriptScheduler
         s_live[slot] = null;
         script.UpdateSlot = -1;
         s_liveHoles++;
+        if (s_liveHoles >= 64 && s_liveHoles * 2 > s_live.Count) CompactLive();
     }
 
     public static void AddRoutine(Routine routine)
@@ -50,13 +65,21 @@ internal static class ScriptScheduler
     /// <summary>Runs every pending start hook, including those of scripts enabled by other start hooks.</summary>
     public static void RunPendingStarts()
     {
-        for (int i = 0; i < s_pendingStart.Count; i++)
+        s_runningStarts = true;
+        try
         {
-            var script = s_pendingStart[i];
-            script.StartPending = false;
-            if (script.Started || !script.Live) continue;
-            script.Started = true;
-            script.InvokeStart();
+            for (int i = 0; i < s_pendingStart.Count; i++)
+            {
+                var script = s_pendingStart[i];
+                script.StartPending = false;
+                if (script.Started || !script.Live) continue;
+                script.Started = true;
+                script.InvokeStart();
+            }
+        }
+        finally
+        {
+            s_runningStarts = false;
         }
         s_pendingStart.Clear();
     }
@@ -131,6 +154,7 @@ internal static class ScriptScheduler
         s_routines.Clear();
         s_liveHoles = 0;
         s_iterating = 0;
+        s_runningStarts = false;
     }
 
     private static void CompactLive()

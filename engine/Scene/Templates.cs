@@ -3,7 +3,8 @@ namespace Torvane.Engine.Scene;
 /// <summary>
 /// Templates are hierarchies built by code and kept out of play under one inactive holder object, so
 /// their own hooks never run. Their roots stay active themselves: a clone is active as soon as it leaves
-/// the holder, and inactive parts inside a template stay inactive in its clones.
+/// the holder, and inactive parts inside a template stay inactive in its clones. Object lookups
+/// (<see cref="EngineObject.FindAll{T}(bool)"/>, inactive objects included) do not see templates.
 /// </summary>
 public static class Templates
 {
@@ -40,5 +41,9 @@ public static class Templates
     }
 
     /// <summary>True when <paramref name="obj"/> is part of a template kept under the holder.</summary>
-    public static bool IsTemplate(SceneObject obj) => !EngineObject.IsNull(s_holder) && obj.Transform.IsChildOf(s_holder.Transform) && obj != s_holder;
+    public static bool IsTemplate(SceneObject obj) => IsHeld(obj) && obj != s_holder;
+
+    /// <summary>The holder or anything under it: hidden from object lookups, which see only the scene.</summary>
+    internal static bool IsHeld(SceneObject obj) =>
+        s_holder is not null && !s_holder.IsDestroyed && obj.Transform.IsChildOf(s_holder.Transform);
 }

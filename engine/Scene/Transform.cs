@@ -40,6 +40,9 @@ public class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>The children in sibling order (a live view: it changes as the hierarchy does).</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
     public Transform GetChild(int index)
     {
         if ((uint)index >= (uint)_children.Count)
@@ -57,12 +60,13 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Local rotation; a zero or non-finite quaternion is taken as no rotation.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = SafeNormalize(value);
             LocalChanged();
         }
     }
@@ -107,8 +111,8 @@ public class Transform : Component
         }
         set
         {
-            var q = Quaternion.Normalize(value);
-            _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+            var q = SafeNormalize(value);
+            _localRotation = _parent is null ? q : SafeNormalize(Quaternion.Conjugate(_parent.Rotation) * q);
             LocalChanged();
         }
     }
@@ -148,7 +152,7 @@ public class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
     {
         _localPosition = localPosition;
-        _localRotation = Quaternion.Normalize(localRotation);
+        _localRotation = SafeNormalize(localRotation);
         LocalChanged();
     }
 
@@ -235,12 +239,14 @@ public class Transform : Component
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null = scene root) as its last child.
     /// With <paramref name="worldPositionStays"/> the world position, rotation and scale are kept;
-    /// without it the local values are. Parenting under itself or a descendant throws.
+    /// without it the local values are. Parenting under itself or a descendant throws. While this
+    /// object is being destroyed nothing changes; a parent that is being destroyed counts as none.
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        if (IsDestroyed) return;
-        if (IsNull(parent)) parent = null;
+        if (IsDestroyed || SceneObjectOrNull?.IsDying == true) return;
+        // A parent that is gone, or going in its own destruction hooks, cannot take children.
+        if (IsNull(parent) || parent.SceneObjectOrNull?.IsDying == true) parent = null;
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"{parent.Name} cannot become the parent of its own ancestor {Name}.");
 
@@ -387,6 +393,12 @@ public class Transform : Component
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _worldDirty = false;
+    }
+
+    private static Quaternion SafeNormalize(Quaternion q)
+    {
+        float lengthSquared = q.LengthSquared();
+        return float.IsFinite(lengthSquared) && lengthSquared > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
 
     private static Vector3 DivideScale(Vector3 value, Vector3 scale) => new(

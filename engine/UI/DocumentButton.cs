@@ -3,7 +3,7 @@ namespace Torvane.Engine.UI;
 /// <summary>A button of a document. <see cref="Click"/> runs every <see cref="Clicked"/> handler in order.</summary>
 public sealed class DocumentButton(string? name = null) : DocumentElement(name)
 {
-    private readonly List<Action> _clicked = new();
+    private List<Action> _clicked = new();
 
     public override string Kind => "button";
 
@@ -17,6 +17,8 @@ public sealed class DocumentButton(string? name = null) : DocumentElement(name)
     }
 
     public int ClickedCount => _clicked.Count;
+
+    protected override void OnCopied() => _clicked = new List<Action>();
 
     /// <summary>Runs the click handlers; one that throws is logged and the others still run.</summary>
     public void Click()

@@ -8,7 +8,7 @@ namespace Torvane.Engine.UI;
 /// </summary>
 public class DocumentElement
 {
-    private readonly List<DocumentElement> _children = new();
+    private List<DocumentElement> _children = new();
     private List<Registration>? _callbacks;
 
     public DocumentElement(string? name = null) => Name = name;
@@ -107,6 +107,26 @@ public class DocumentElement
             if (documentEvent.IsPropagationStopped) return;
             UIHandlers.Run((Action<TEvent>)registration.Callback, documentEvent);
         }
+    }
+
+    /// <summary>
+    /// A copy of this element and everything below it, with names, kinds and values but without
+    /// parent or registered callbacks.
+    /// </summary>
+    public DocumentElement DeepCopy()
+    {
+        var copy = (DocumentElement)MemberwiseClone();
+        copy._children = new List<DocumentElement>();
+        copy._callbacks = null;
+        copy.Parent = null;
+        copy.OnCopied();
+        foreach (var child in _children) copy.Add(child.DeepCopy());
+        return copy;
+    }
+
+    /// <summary>Runs on a fresh copy made by <see cref="DeepCopy"/>: replace shared per-instance state here.</summary>
+    protected virtual void OnCopied()
+    {
     }
 
     public override string ToString() => $"{Kind} '{Name}'";

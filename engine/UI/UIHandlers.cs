@@ -1,24 +1,22 @@
-using Torvane.Engine.Runtime;
+using Torvane.Engine.Scene;
 
 namespace Torvane.Engine.UI;
 
 /// <summary>
 /// Runs UI handlers so that one that throws is logged with its stack trace and the rest of the frame
-/// goes on. Tests that want the exception itself set <see cref="RethrowExceptions"/>.
+/// goes on (or, with the scene's rethrow switch on for tests, the exception reaches the caller).
 /// </summary>
 public static class UIHandlers
 {
-    public static bool RethrowExceptions { get; set; }
-
     public static void Run(Action handler)
     {
         try
         {
             handler();
         }
-        catch (Exception exception) when (!RethrowExceptions)
+        catch (Exception exception)
         {
-            Log.Exception(exception);
+            SceneRuntime.ReportException(exception);
         }
     }
 
@@ -28,9 +26,9 @@ public static class UIHandlers
         {
             handler(argument);
         }
-        catch (Exception exception) when (!RethrowExceptions)
+        catch (Exception exception)
         {
-            Log.Exception(exception);
+            SceneRuntime.ReportException(exception);
         }
     }
 }

@@ -11,12 +11,30 @@ public sealed class Director : SwitchableComponent, ICloneRemappable
     private static readonly List<Director> LiveDirectors = new();
     private Dictionary<string, EngineObject?> _bindings = new(StringComparer.Ordinal);
     [NotCloned] private List<ClipBehaviour> _behaviours = new();
+    [NotCloned] private bool _built;
+    private DirectorSequence? _sequence;
 
     internal static List<Director> LiveList => LiveDirectors;
 
-    public DirectorSequence? Sequence { get; set; }
+    /// <summary>The tracks to play. Changing it while playing ends the old clips and plays the new ones from the current time.</summary>
+    public DirectorSequence? Sequence
+    {
+        get => _sequence;
+        set
+        {
+            if (ReferenceEquals(_sequence, value))
+                return;
+            DropBehaviours();
+            _sequence = value;
+            if (IsPlaying)
+                Build();
+        }
+    }
 
-    /// <summary>Starts playing when the object wakes.</summary>
+    /// <summary>
+    /// Plays from the start whenever the director becomes active and enabled, so an object taken from a
+    /// pool plays its sequence again. Deactivation always stops the director.
+    /// </summary>
     public bool PlayOnAwake { get; set; } = true;
 
     public DirectorWrapMode WrapMode { get; set; } = DirectorWrapMode.None;
@@ -49,7 +67,7 @@ public sealed class Director : SwitchableComponent, ICloneRemappable
     {
         if (IsPlaying)
             return;
-        if (_behaviours.Count == 0)
+        if (!_built)
             Build();
         IsPlaying = true;
     }
@@ -61,9 +79,7 @@ public sealed class Director : SwitchableComponent, ICloneRemappable
     public void Stop()
     {
         IsPlaying = false;
-        foreach (var behaviour in _behaviours)
-            Leave(behaviour);
-        _behaviours.Clear();
+        DropBehaviours();
         Time = 0;
     }
 
@@ -140,9 +156,18 @@ public sealed class Director : SwitchableComponent, ICloneRemappable
         catch (Exception ex) { SceneRuntime.ReportException(ex); }
     }
 
+    private void DropBehaviours()
+    {
+        foreach (var behaviour in _behaviours)
+            Leave(behaviour);
+        _behaviours.Clear();
+        _built = false;
+    }
+
     private void Build()
     {
         _behaviours.Clear();
+        _built = true;
         var sequence = Sequence;
         if (sequence is null || !IsAlive(sequence))
             return;
@@ -170,11 +195,17 @@ public sealed class Director : SwitchableComponent, ICloneRemappable
         IsPlaying = false;
     }
 
-    protected override void Awake()
+    protected override void OnEnable()
     {
-        base.Awake();
+        base.OnEnable();
         if (PlayOnAwake)
-            Play();
+            Restart();
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        base.OnDisable();
     }
 
     private protected override void OnBecameLive()

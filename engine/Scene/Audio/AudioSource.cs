@@ -95,7 +95,11 @@ public sealed class AudioSource : SwitchableComponent
     private void Prune()
     {
         double now = Time.UnscaledTimeSinceStart;
-        _voices.RemoveAll(v => v.EndTime <= now && v.EndTime >= 0);
+        int kept = 0;
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].EndTime > now)
+                _voices[kept++] = _voices[i];
+        _voices.RemoveRange(kept, _voices.Count - kept);
     }
 
     private readonly record struct Voice(AudioClip Clip, double EndTime);

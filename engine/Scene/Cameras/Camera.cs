@@ -134,13 +134,17 @@ public sealed class Camera : SwitchableComponent
     {
         get
         {
-            float aspect = Aspect;
+            float aspect = Aspect > 1e-9f ? Aspect : 1e-9f;
             float n = _near, f = _far;
+            if (MathF.Abs(f - n) < 1e-6f)
+                f = n + 1e-6f;
             var m = new Matrix4x4();
             if (Orthographic)
             {
-                m.M11 = 1f / (_orthographicSize * aspect);
-                m.M22 = 1f / _orthographicSize;
+                // A size of zero (a view squeezed to nothing) stays finite rather than dividing by zero.
+                float size = MathF.Abs(_orthographicSize) > 1e-9f ? _orthographicSize : 1e-9f;
+                m.M11 = 1f / (size * aspect);
+                m.M22 = 1f / size;
                 m.M33 = 2f / (f - n);
                 m.M43 = -(f + n) / (f - n);
                 m.M44 = 1f;
@@ -165,7 +169,7 @@ public sealed class Camera : SwitchableComponent
     /// The world point as a viewport point: x and y from 0 to 1 over the viewport (bottom-left origin),
     /// z the distance in front of the camera.
     /// </summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 WorldToViewport(Vector3 world)
     {
         var view = Vector3.Transform(world, WorldToCameraMatrix);
         var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
@@ -176,15 +180,15 @@ public sealed class Camera : SwitchableComponent
     }
 
     /// <summary>The world point in pixels of the target (bottom-left origin, y up); z as for viewport points.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 WorldToScreen(Vector3 world) => ViewportToScreen(WorldToViewport(world));
 
-    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    public Vector3 ViewportToScreen(Vector3 viewport)
     {
         var pixels = PixelRect;
         return new Vector3(pixels.x + viewport.X * pixels.width, pixels.y + viewport.Y * pixels.height, viewport.Z);
     }
 
-    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    public Vector3 ScreenToViewport(Vector3 screen)
     {
         var pixels = PixelRect;
         float w = pixels.width != 0f ? pixels.width : 1f;
@@ -193,25 +197,25 @@ public sealed class Camera : SwitchableComponent
     }
 
     /// <summary>The world point seen at a viewport point, <c>viewport.Z</c> world units in front of the camera.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
+    public Vector3 ViewportToWorld(Vector3 viewport) =>
         Vector3.Transform(ViewportToView(viewport.X, viewport.Y, viewport.Z), CameraToWorldMatrix);
 
     /// <summary>The world point seen at a screen pixel, <c>screen.Z</c> world units in front of the camera.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+    public Vector3 ScreenToWorld(Vector3 screen) => ViewportToWorld(ScreenToViewport(screen));
 
     /// <summary>
     /// The ray through a screen pixel, starting on the near plane: parallel to the view direction for an
     /// orthographic camera, away from the eye for a perspective one.
     /// </summary>
-    public Ray ScreenPointToRay(Vector2 screen)
+    public Ray ScreenRay(Vector2 screen)
     {
-        var viewport = ScreenToViewportPoint(new Vector3(screen, 0f));
-        return ViewportPointToRay(new Vector2(viewport.X, viewport.Y));
+        var viewport = ScreenToViewport(new Vector3(screen, 0f));
+        return ViewportRay(new Vector2(viewport.X, viewport.Y));
     }
 
-    public Ray ViewportPointToRay(Vector2 viewport)
+    public Ray ViewportRay(Vector2 viewport)
     {
-        var origin = ViewportToWorldPoint(new Vector3(viewport, _near));
+        var origin = ViewportToWorld(new Vector3(viewport, _near));
         var direction = Orthographic ? Transform.Forward : origin - Transform.Position;
         float length = direction.Length();
         direction = length > 1e-20f ? direction / length : Transform.Forward;

@@ -42,6 +42,17 @@ public sealed class VirtualCamera : SwitchableComponent
 
     public bool IsLive => ReferenceEquals(Current, this);
 
+    /// <summary>
+    /// Whether this lens projects orthographically: as its mode override says, else as the main camera
+    /// does (false without one).
+    /// </summary>
+    public bool IsOrthographic => Lens.ModeOverride switch
+    {
+        LensMode.Orthographic => true,
+        LensMode.Perspective => false,
+        _ => Camera.Main?.Orthographic ?? false,
+    };
+
     /// <summary>Moves this virtual camera to its follow and look-at targets.</summary>
     public void UpdatePose()
     {

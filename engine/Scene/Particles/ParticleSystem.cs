@@ -16,7 +16,6 @@ public sealed class ParticleSystem : Component
     [NotCloned] private int _count;
     [NotCloned] private double _emissionDebt;
     [NotCloned] private SeededRandom _random = new(1);
-    [NotCloned] private bool _playedOnAwake;
 
     internal static List<ParticleSystem> LiveList => LiveSystems;
 
@@ -149,14 +148,23 @@ public sealed class ParticleSystem : Component
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }
 
-    protected override void Awake()
+    /// <summary>With <see cref="PlayOnAwake"/> the system plays afresh every time its object becomes active, as a pooled effect must.</summary>
+    protected override void OnEnable()
     {
-        base.Awake();
-        if (PlayOnAwake && !_playedOnAwake)
+        base.OnEnable();
+        if (PlayOnAwake)
         {
-            _playedOnAwake = true;
+            Clear();
+            Stop();
             Play();
         }
+    }
+
+    /// <summary>A deactivated system stops and drops its particles.</summary>
+    protected override void OnDisable()
+    {
+        Stop(clear: true);
+        base.OnDisable();
     }
 
     private protected override void OnBecameLive()

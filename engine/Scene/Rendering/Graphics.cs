@@ -41,7 +41,10 @@ public static class Graphics
         return count;
     }
 
-    /// <summary>Queues one mesh at one matrix; a null camera means every camera. Shadows are not drawn.</summary>
+    /// <summary>
+    /// Queues one mesh at one matrix; a null camera means every camera. Shadows are not drawn. The matrix is
+    /// copied; the property block is read when the frame is drawn, so do not change it before then.
+    /// </summary>
     public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera = null,
         int submeshIndex = 0, MaterialPropertyBlock? properties = null,
         ShadowCastingMode castShadows = ShadowCastingMode.On, bool receiveShadows = true)

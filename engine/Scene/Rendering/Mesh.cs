@@ -78,10 +78,22 @@ public sealed class Mesh : AssetObject
 
     /// <summary>
     /// Sets the positions. The other streams are cut or padded with zeros to the new count, so they never
-    /// disagree with it; indices are checked when they are set, so set positions first.
+    /// disagree with it. Indices are checked when they are set, so set positions first; fewer positions than
+    /// the current indices use throw (clear the mesh or its indices first).
     /// </summary>
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
+        for (int s = 0; s < _subMeshes.Count; s++)
+        {
+            var sub = _subMeshes[s];
+            foreach (int index in sub.Indices)
+            {
+                if ((long)index + sub.BaseVertex >= vertices.Length)
+                    throw new ArgumentException(
+                        $"Sub-mesh {s} of mesh '{Name}' uses vertex {index + sub.BaseVertex}; {vertices.Length} vertices are too few.",
+                        nameof(vertices));
+            }
+        }
         _vertices = vertices.ToArray();
         int count = _vertices.Length;
         _colors = Fit(_colors, count);

@@ -186,6 +186,24 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
+    /// Replaces size, format (RGBA32) and pixels with a PNG file's and applies them. A broken or unsupported
+    /// file logs a warning naming the texture, leaves it unchanged and returns false.
+    /// </summary>
+    public bool LoadImage(ReadOnlySpan<byte> png, bool markNonReadable = false)
+    {
+        RequireReadable();
+        if (!PngDecoder.TryDecode(png, out var image, out var error))
+        {
+            Runtime.Log.Warning($"Texture '{Name}' cannot load its image: {error}");
+            return false;
+        }
+        Allocate(image!.Width, image.Height, TextureFormat.RGBA32);
+        image.Rgba.CopyTo(_bytes, 0);
+        Apply(makeNoLongerReadable: markNonReadable);
+        return true;
+    }
+
+    /// <summary>
     /// The texture as a PNG file: 8-bit RGBA, or 8-bit grey for R8. Float pixels are clamped to [0, 1].
     /// </summary>
     public byte[] EncodePng()

@@ -72,6 +72,28 @@ public sealed class ContainerHandleTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void A_disposed_handle_stays_dead_while_new_containers_of_its_kind_come_and_go(Kind kind)
+    {
+        var (stale, _) = kind.CreatePair();
+        kind.Dispose(stale);
+
+        var fresh = Enumerable.Range(0, 6).Select(_ => kind.CreatePair().First).ToList();
+        try
+        {
+            Assert.False(kind.IsCreated(stale));
+            Assert.Throws<ObjectDisposedException>(() => kind.Use(stale));
+            kind.Dispose(stale);
+            Assert.All(fresh, container => Assert.True(kind.IsCreated(container)));
+            foreach (var container in fresh) kind.Use(container);
+        }
+        finally
+        {
+            foreach (var container in fresh) kind.Dispose(container);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void A_default_handle_is_not_created_and_refuses_use(Kind kind)
     {
         var handle = kind.Default();

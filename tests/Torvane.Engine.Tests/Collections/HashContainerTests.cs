@@ -170,6 +170,37 @@ public sealed class HashContainerTests
         Assert.Equal(new[] { 3 }, hash.KeysInOrder());
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_long_random_mix_of_operations_agrees_with_a_reference_set(Kind kind)
+    {
+        using var hash = kind.Create(0);
+        var reference = new HashSet<int>();
+        var random = new Random(2024);
+        for (var step = 0; step < 6000; step++)
+        {
+            var key = random.Next(-40, 200) * (random.Next(4) == 0 ? 4096 : 1);
+            switch (random.Next(10))
+            {
+                case < 5:
+                    Assert.Equal(reference.Add(key), hash.Add(key));
+                    break;
+                case < 9:
+                    Assert.Equal(reference.Remove(key), hash.Remove(key));
+                    break;
+                default:
+                    if (random.Next(20) == 0) { hash.Clear(); reference.Clear(); }
+                    else hash.Capacity = random.Next(0, 300);
+                    break;
+            }
+
+            Assert.Equal(reference.Count, hash.Count);
+        }
+
+        Assert.Equal(reference.OrderBy(k => k), hash.KeysInOrder().OrderBy(k => k));
+        Assert.All(reference, key => Assert.True(hash.Contains(key)));
+    }
+
     [Fact]
     public void Map_indexer_replaces_values_and_reading_an_absent_key_throws()
     {

@@ -78,6 +78,45 @@ public sealed class NativeArrayTests
     }
 
     [Fact]
+    public void A_disposed_handle_stays_dead_when_its_storage_is_reused()
+    {
+        var stale = new NativeArray<int>(8, Allocator.Temp);
+        var staleView = stale.GetSubArray(2, 2);
+        stale[0] = 5;
+        stale.Dispose();
+
+        var fresh = new List<NativeArray<int>>();
+        try
+        {
+            for (var i = 0; i < 8; i++) fresh.Add(new NativeArray<int>(8, Allocator.Temp));
+
+            Assert.False(stale.IsCreated);
+            Assert.False(staleView.IsCreated);
+            Assert.Throws<ObjectDisposedException>(() => stale[0]);
+            Assert.Throws<ObjectDisposedException>(() => staleView[0]);
+            stale.Dispose();
+            Assert.All(fresh, array => Assert.True(array.IsCreated));
+            Assert.All(fresh, array => Assert.Equal(new int[8], array.ToArray()));
+            Assert.DoesNotContain(stale, fresh);
+        }
+        finally
+        {
+            foreach (var array in fresh) array.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_reused_storage_is_zeroed_again()
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            using var array = new NativeArray<long>(16, Allocator.Temp);
+            Assert.All(array.ToArray(), value => Assert.Equal(0L, value));
+            array.AsSpan().Fill(-1);
+        }
+    }
+
+    [Fact]
     public void CopyFrom_and_CopyTo_need_equal_lengths()
     {
         using var array = new NativeArray<int>(3, Allocator.Temp);

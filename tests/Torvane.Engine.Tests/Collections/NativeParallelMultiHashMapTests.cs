@@ -67,7 +67,7 @@ public sealed class NativeParallelMultiHashMapTests
         using var unique = map.GetUniqueKeyArray(Allocator.Temp);
 
         Assert.Equal(new[] { 5, 5, 5, 7, 7, 9 }, arrays.Keys.ToArray());
-        Assert.Equal(new[] { 1, 3, 6 }, arrays.Values.ToArray()[..3].OrderBy(v => v));
+        Assert.Equal(new[] { 1, 3, 6, 2, 5, 4 }, arrays.Values.ToArray());
         Assert.Equal(arrays.Keys.ToArray(), pairs.ToArray().Select(p => p.Key));
         Assert.Equal(arrays.Values.ToArray(), pairs.ToArray().Select(p => p.Value));
         Assert.Equal(new[] { 5, 7, 9 }, unique.ToArray());
@@ -92,6 +92,41 @@ public sealed class NativeParallelMultiHashMapTests
         Assert.Empty(ValuesOf(map, 1));
         map.Add(1, 7);
         Assert.Equal(new[] { 7 }, ValuesOf(map, 1));
+    }
+
+    [Fact]
+    public void A_long_random_mix_of_operations_agrees_with_a_reference()
+    {
+        using var map = new NativeParallelMultiHashMap<int, int>(0, Allocator.Temp);
+        var reference = new Dictionary<int, List<int>>();
+        var random = new Random(77);
+        for (var step = 0; step < 4000; step++)
+        {
+            var key = random.Next(0, 60) * (random.Next(3) == 0 ? 1024 : 1);
+            switch (random.Next(8))
+            {
+                case < 5:
+                    map.Add(key, step);
+                    if (!reference.TryGetValue(key, out var values)) reference[key] = values = new List<int>();
+                    values.Add(step);
+                    break;
+                case < 7:
+                    Assert.Equal(reference.Remove(key, out var removed) ? removed.Count : 0, map.Remove(key));
+                    break;
+                default:
+                    map.Capacity = random.Next(0, 200);
+                    break;
+            }
+        }
+
+        Assert.Equal(reference.Values.Sum(v => v.Count), map.Count);
+        foreach (var (key, values) in reference)
+            Assert.Equal(values, ValuesOf(map, key).OrderBy(v => v));
+        using var pairs = map.GetKeyValueArrays(Allocator.Temp);
+        var keys = pairs.Keys.ToArray();
+        Assert.Equal(reference.Count, keys.Distinct().Count());
+        for (var i = 1; i < keys.Length; i++)
+            Assert.True(keys[i] == keys[i - 1] || !keys[..i].Contains(keys[i]), $"key {keys[i]} split into two groups");
     }
 
     [Fact]

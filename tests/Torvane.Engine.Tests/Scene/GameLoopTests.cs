@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Torvane.Engine.Mathematics;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
@@ -70,6 +71,7 @@ public sealed class GameLoopTests : SceneTestBase
         using var loop = new GameLoop(new PollingProbe(backend, _trace), world);
         FrameHooks.Add(FramePhase.UiEvents, () => _trace.Add("ui: events"));
         FrameHooks.Add(FramePhase.CameraRig, () => _trace.Add("rig: pose cameras"));
+        FrameHooks.Add(FramePhase.BeforeDraw, () => _trace.Add("layout: before draw"));
 
         var probe = new SceneObject("probe", active: false);
         probe.AddComponent<DestroyProbe>().Trace = _trace;
@@ -91,6 +93,7 @@ public sealed class GameLoopTests : SceneTestBase
             "world: presentation",
             "rig: pose cameras",
             "destroys: probe destroyed",
+            "layout: before draw",
             "backend: draw",
             "script: overlay 0",
         }, _trace.Lines);
@@ -193,6 +196,38 @@ public sealed class GameLoopTests : SceneTestBase
         Assert.Equal(KeyModifiers.Shift, Input.Modifiers);
         Assert.Equal(-2f, Input.WheelDelta);
         Assert.Equal("", Input.TypedText);
+    }
+
+    [Fact]
+    public void Touches_last_for_the_frame_they_were_fed_in()
+    {
+        using var runner = new HeadlessRunner();
+        Assert.False(Input.TouchSupported);
+        runner.SetTouches(new Touch(7, new Vector2(100, 50), TouchPhase.Began), new Touch(8, new Vector2(3, 4), TouchPhase.Moved));
+        runner.Step();
+        Assert.True(Input.TouchSupported);
+        Assert.Equal(2, Input.TouchCount);
+        Assert.Equal(new Touch(7, new Vector2(100, 50), TouchPhase.Began), Input.GetTouch(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(2));
+
+        runner.Step();
+        Assert.Equal(0, Input.TouchCount);
+        Assert.True(Input.TouchSupported);
+    }
+
+    [Fact]
+    public void A_seeded_runner_makes_the_shared_random_draws_repeatable()
+    {
+        int[] Draws()
+        {
+            using var runner = new HeadlessRunner(randomSeed: 1234);
+            return Enumerable.Range(0, 8).Select(_ => SharedRandom.Range(0, 1000)).ToArray();
+        }
+
+        var first = Draws();
+        SharedRandom.InitState(99);
+        SharedRandom.Range(0, 1000);
+        Assert.Equal(first, Draws());
     }
 
     [Fact]

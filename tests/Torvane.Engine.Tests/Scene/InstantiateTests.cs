@@ -31,10 +31,22 @@ public sealed class InstantiateTests : SceneTestBase
 
     private sealed class Lookup : SceneScript, ICloneRemappable
     {
-        public Dictionary<string, Counter> ByName = new();
+        // The default rules do not look inside structs.
+        public (string Name, Counter? Cell) Entry;
 
-        public void Remap(ICloneMap map) =>
-            ByName = ByName.ToDictionary(pair => pair.Key, pair => map.Map(pair.Value)!);
+        public void Remap(ICloneMap map) => Entry = (Entry.Name, map.Map(Entry.Cell));
+    }
+
+    private sealed class Collections : SceneScript
+    {
+        public Dictionary<string, Counter> ByName = new();
+        public Dictionary<Counter, int> Scores = new();
+        public HashSet<Counter> Picked = new();
+        public Queue<int> Pending = new();
+        public Stack<Counter> History = new();
+        public List<List<Counter>> Rows = new();
+        public Counter[,] Grid = new Counter[1, 1];
+        public HashSet<string> Names = new(StringComparer.OrdinalIgnoreCase);
     }
 
     private (SceneObject Template, Panel Panel, Counter Child, SceneObject Outside) BuildTemplate()
@@ -105,13 +117,56 @@ public sealed class InstantiateTests : SceneTestBase
         childObject.Transform.SetParent(template.Transform, false);
         var child = childObject.AddComponent<Counter>();
         var lookup = template.AddComponent<Lookup>();
-        lookup.ByName["child"] = child;
+        lookup.Entry = ("child", child);
 
         var clone = EngineObject.Instantiate(template);
 
         var clonedLookup = clone.GetComponent<Lookup>()!;
-        Assert.Same(clone.Transform.GetChild(0).SceneObject.GetComponent<Counter>(), clonedLookup.ByName["child"]);
-        Assert.Same(child, lookup.ByName["child"]);
+        Assert.Same(clone.Transform.GetChild(0).SceneObject.GetComponent<Counter>(), clonedLookup.Entry.Cell);
+        Assert.Same(child, lookup.Entry.Cell);
+    }
+
+    [Fact]
+    public void Collections_are_copied_for_each_clone_with_their_references_remapped()
+    {
+        var template = Templates.Create("template");
+        var a = template.AddComponent<Counter>();
+        var outside = new SceneObject("outside").AddComponent<Counter>();
+        var c = template.AddComponent<Collections>();
+        c.ByName["a"] = a;
+        c.ByName["outside"] = outside;
+        c.Scores[a] = 3;
+        c.Picked.Add(a);
+        c.Pending.Enqueue(1);
+        c.Pending.Enqueue(2);
+        c.History.Push(outside);
+        c.History.Push(a);
+        c.Rows.Add(new List<Counter> { a, outside });
+        c.Grid[0, 0] = a;
+        c.Names.Add("Alpha");
+
+        var first = EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(template);
+
+        var a1 = first.GetComponent<Counter>()!;
+        var c1 = first.GetComponent<Collections>()!;
+        Assert.Same(a1, c1.ByName["a"]);
+        Assert.Same(outside, c1.ByName["outside"]);
+        Assert.Equal(3, c1.Scores[a1]);
+        Assert.Equal(new[] { a1 }, c1.Picked);
+        Assert.Equal(new[] { 1, 2 }, c1.Pending);
+        Assert.Equal(new[] { a1, outside }, c1.History); // top first, order kept
+        Assert.Equal(new[] { a1, outside }, c1.Rows[0]);
+        Assert.Same(a, c1.Grid[0, 0]); // multi-dimensional arrays are copied, not remapped
+        Assert.Contains("ALPHA", c1.Names);
+
+        var c2 = second.GetComponent<Collections>()!;
+        c1.Pending.Enqueue(3);
+        c1.Rows[0].Clear();
+        Assert.Equal(new[] { 1, 2 }, c2.Pending);
+        Assert.Equal(2, c2.Rows[0].Count);
+        Assert.Equal(2, c.Pending.Count);
+        Assert.NotSame(c.Grid, c1.Grid);
     }
 
     [Fact]
@@ -157,6 +212,24 @@ public sealed class InstantiateTests : SceneTestBase
         Assert.False(template.IsActiveInHierarchy);
         Assert.Null(clone.Transform.Parent);
         Assert.Equal(new[] { clone }, EngineObject.FindAll<SceneObject>());
+    }
+
+    [Fact]
+    public void Lookups_see_the_scene_but_never_templates_even_with_inactive_objects_included()
+    {
+        var template = Templates.Create("template");
+        template.AddComponent<Counter>();
+        var parked = new SceneObject("parked", active: false);
+        var parkedCounter = parked.AddComponent<Counter>();
+
+        Assert.Same(parkedCounter, EngineObject.FindFirst<Counter>(includeInactive: true));
+        var clone = EngineObject.Instantiate(template);
+
+        Assert.Equal(new[] { parkedCounter, clone.GetComponent<Counter>() }, EngineObject.FindAll<Counter>(includeInactive: true));
+        Assert.Equal(new[] { parked, clone }, EngineObject.FindAll<SceneObject>(includeInactive: true));
+        Assert.True(Templates.IsTemplate(template));
+        Assert.False(Templates.IsTemplate(clone));
+        Assert.Equal(new[] { parked, clone }, SceneRuntime.GetRootObjects());
     }
 
     [Theory]
@@ -236,5 +309,85 @@ public sealed class InstantiateTests : SceneTestBase
         EngineObject.Destroy(recipe);
         Assert.True(copy != null);
         Assert.Equal(new[] { copy }, EngineObject.FindAll<Recipe>());
+    }
+
+    private interface IPart
+    {
+    }
+
+    public enum Mood
+    {
+        Calm,
+        Angry,
+    }
+
+    private class BaseHolder<T> : SceneScript
+    {
+        private readonly T _secret;
+        private int _level = 1;
+
+        public BaseHolder() => _secret = default!;
+
+        public BaseHolder(T secret) => _secret = secret;
+
+        public T BaseSecret => _secret;
+
+        public int BaseLevel { get => _level; set => _level = value; }
+    }
+
+    private sealed class Holder : BaseHolder<string>
+    {
+        private int _level = 2; // same name as the base class's field
+        public readonly List<Holder> Readonly = new();
+        public (int X, float Y) Pair;
+        public Mood Mood;
+        public int? Maybe;
+        public IPart? Part;
+        public object? Boxed;
+        public Holder? Self;
+        public string Text = "";
+
+        public Holder() : base("base secret")
+        {
+        }
+
+        public int OwnLevel { get => _level; set => _level = value; }
+    }
+
+    private sealed class PartScript : SceneScript, IPart
+    {
+    }
+
+    [Fact]
+    public void Every_kind_of_field_is_copied_through_every_level_of_the_component_type()
+    {
+        var template = Templates.Create("template");
+        var part = template.AddComponent<PartScript>();
+        var holder = template.AddComponent<Holder>();
+        holder.BaseLevel = 10;
+        holder.OwnLevel = 20;
+        holder.Readonly.Add(holder);
+        holder.Pair = (3, 4.5f);
+        holder.Mood = Mood.Angry;
+        holder.Maybe = 7;
+        holder.Part = part;
+        holder.Boxed = 42;
+        holder.Self = holder;
+        holder.Text = "text";
+
+        var clone = EngineObject.Instantiate(holder);
+
+        var clonedPart = clone.GetComponent<PartScript>();
+        Assert.Equal("base secret", clone.BaseSecret);
+        Assert.Equal((10, 20), (clone.BaseLevel, clone.OwnLevel));
+        Assert.Equal(new[] { clone }, clone.Readonly);
+        Assert.NotSame(holder.Readonly, clone.Readonly);
+        Assert.Equal((3, 4.5f), clone.Pair);
+        Assert.Equal(Mood.Angry, clone.Mood);
+        Assert.Equal(7, clone.Maybe);
+        Assert.Same(clonedPart, clone.Part);
+        Assert.Equal(42, clone.Boxed);
+        Assert.Same(clone, clone.Self);
+        Assert.Equal("text", clone.Text);
     }
 }

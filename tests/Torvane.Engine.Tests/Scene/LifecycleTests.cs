@@ -237,4 +237,70 @@ public sealed class LifecycleTests : SceneTestBase
     private sealed class OtherScript : SceneScript
     {
     }
+
+    private sealed class Numbered : SceneScript
+    {
+        public int Number;
+        public List<string> Log = null!;
+
+        protected override void Start() => Log.Add($"start {Number}");
+
+        protected override void Update() => Log.Add($"update {Number}");
+    }
+
+    [Fact]
+    public void Many_scripts_switched_off_or_destroyed_between_frames_leave_the_rest_starting_and_updating_in_order()
+    {
+        var log = new List<string>();
+        var scripts = new List<Numbered>();
+        for (int i = 0; i < 600; i++)
+        {
+            var obj = new SceneObject($"n{i}", active: false);
+            var script = obj.AddComponent<Numbered>();
+            script.Number = i;
+            script.Log = log;
+            obj.SetActive(true);
+            scripts.Add(script);
+            if (i % 3 == 1) EngineObject.Destroy(obj);
+            if (i % 3 == 2) script.Enabled = false;
+        }
+        var survivors = scripts.Where(s => s.Number % 3 == 0).Select(s => s.Number).ToList();
+        using var runner = new HeadlessRunner();
+
+        runner.Step();
+        Assert.Equal(survivors.Select(n => $"start {n}").Concat(survivors.Select(n => $"update {n}")), log);
+
+        log.Clear();
+        scripts[5].Enabled = true;
+        foreach (var script in scripts.Where(s => s.Number % 6 == 0)) script.Enabled = false;
+        runner.Step();
+        var stillOn = survivors.Where(n => n % 6 != 0).ToList();
+        Assert.Equal(new[] { "start 5" }.Concat(stillOn.Select(n => $"update {n}")).Append("update 5"), log);
+    }
+
+    private sealed class Stubborn : SceneScript
+    {
+        protected override void OnDisable() => SceneObject.SetActive(true);
+    }
+
+    [Fact]
+    public void An_object_cannot_be_reactivated_from_its_own_disable_hooks()
+    {
+        SceneRuntime.RethrowExceptions = false;
+        var sink = new Torvane.Engine.Runtime.CapturingLogSink();
+        Torvane.Engine.Runtime.Log.SetSink(sink);
+        var obj = new SceneObject("obj", active: false);
+        AddTraced(obj, "first");
+        obj.AddComponent<Stubborn>();
+        AddTraced(obj, "last");
+        obj.SetActive(true);
+        _trace.Clear();
+
+        obj.SetActive(false);
+
+        Assert.False(obj.IsActiveSelf);
+        Assert.False(obj.IsActiveInHierarchy);
+        Assert.Equal(new[] { "last: disable", "first: disable" }, _trace.Lines);
+        Assert.Contains(sink.Lines, l => l.Text.Contains("being deactivated"));
+    }
 }

@@ -1,4 +1,5 @@
 using Torvane.Engine.Runtime;
+using Torvane.Engine.Scene;
 using Torvane.Engine.Tests.Runtime;
 using Torvane.Engine.UI;
 
@@ -14,7 +15,7 @@ public sealed class UIHandlerFaultTests : IDisposable
     public void Dispose()
     {
         Log.ResetSinks();
-        UIHandlers.RethrowExceptions = false;
+        SceneRuntime.RethrowExceptions = false;
     }
 
     [Fact]
@@ -37,7 +38,7 @@ public sealed class UIHandlerFaultTests : IDisposable
     [Fact]
     public void The_test_switch_lets_a_handler_exception_reach_the_caller()
     {
-        UIHandlers.RethrowExceptions = true;
+        SceneRuntime.RethrowExceptions = true;
         var field = new IntegerField("n");
         field.RegisterValueChangedCallback(_ => throw new InvalidOperationException("rethrown"));
 

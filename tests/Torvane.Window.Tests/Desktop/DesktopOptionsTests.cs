@@ -7,11 +7,14 @@ public class DesktopOptionsTests
     [Fact]
     public void A_full_command_line_is_read_whole()
     {
-        var options = DesktopOptions.Parse(new[] { "--frames", "12", "--screenshot", "out/shot.png", "--click", "270.5,300@5", "--click", "10,20@0", "--hidden" });
+        var options = DesktopOptions.Parse(new[] { "--frames", "12", "--screenshot", "out/shot.png", "--click", "270.5,300@5", "--click", "10,20@0", "--hidden", "--fps", "0", "--stats", "--scene", "canvas-stress" });
         Assert.Null(options.Error);
         Assert.Equal(12, options.Frames);
         Assert.Equal("out/shot.png", options.ScreenshotPath);
         Assert.True(options.Hidden);
+        Assert.Equal(0, options.FrameRate);
+        Assert.True(options.Stats);
+        Assert.Equal(DesktopOptions.CanvasStressSceneName, options.Scene);
         Assert.Equal(new[] { new ScriptedClick(new Vector2(270.5f, 300), 5), new ScriptedClick(new Vector2(10, 20), 0) }, options.Clicks);
     }
 
@@ -28,6 +31,9 @@ public class DesktopOptionsTests
     [InlineData("--click", "1,2@-1")]
     [InlineData("--click", "NaN,2@1")]
     [InlineData("--fullscreen")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps")]
+    [InlineData("--scene", "lobby")]
     public void Broken_command_lines_are_refused_with_a_message(params string[] args)
     {
         var options = DesktopOptions.Parse(args);
@@ -43,5 +49,8 @@ public class DesktopOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Empty(options.Clicks);
         Assert.False(options.Hidden);
+        Assert.Null(options.FrameRate);
+        Assert.False(options.Stats);
+        Assert.Equal(DesktopOptions.DemoSceneName, options.Scene);
     }
 }

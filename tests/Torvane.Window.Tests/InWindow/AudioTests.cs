@@ -1,5 +1,7 @@
 using Torvane.Engine.Raylib;
 using Torvane.Engine.Runtime;
+using Torvane.Engine.Scene;
+using Torvane.Engine.Scene.Audio;
 
 namespace Torvane.Window.Tests.InWindow;
 
@@ -64,6 +66,41 @@ public sealed class AudioTests : IDisposable
         audio.Muted = false;
         audio.Scale = 1f;
         Assert.Equal(new[] { 0.8f, 0.8f, 0.4f }, Enumerable.Range(0, 3).Select(clip.VolumeOf));
+    }
+
+    [Fact]
+    public void A_source_mute_reaches_the_voices_it_started_and_leaves_the_others()
+    {
+        using var audio = NullAudioDevice.Open(_folder);
+        Assert.True(audio.IsAvailable, "ALSA's null output could not be opened");
+        var previous = AudioOutput.Device;
+        AudioOutput.Device = audio;
+        try
+        {
+            var loud = new SceneObject("loud").AddComponent<AudioSource>();
+            var quiet = new SceneObject("quiet").AddComponent<AudioSource>();
+            loud.Volume = 0.5f;
+            quiet.Volume = 0.25f;
+            var clip = AudioClip.Create("tone", _tone, 0.5f);
+
+            loud.PlayOnce(clip, 0.8f);
+            loud.PlayOnce(clip, 0.8f);
+            quiet.PlayOnce(clip);
+            var device = audio.LoadClip(_tone)!;
+            Assert.Equal(3, device.BusyVoices);
+            Assert.Equal(new[] { 0.4f, 0.4f, 0.25f }, Enumerable.Range(0, 3).Select(device.VolumeOf));
+
+            loud.Mute = true;
+            Assert.Equal(new[] { 0f, 0f, 0.25f }, Enumerable.Range(0, 3).Select(device.VolumeOf));
+            loud.Mute = false;
+            quiet.Volume = 1f;
+            Assert.Equal(new[] { 0.4f, 0.4f, 1f }, Enumerable.Range(0, 3).Select(device.VolumeOf));
+        }
+        finally
+        {
+            AudioOutput.Device = previous;
+            SceneRuntime.Reset();
+        }
     }
 
     [Theory]

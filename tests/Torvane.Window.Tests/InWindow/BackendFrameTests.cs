@@ -30,25 +30,8 @@ public sealed class BackendFrameTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
-
-    /// <summary>Runs the frames in a fresh scene built by <paramref name="build"/>; returns what <paramref name="after"/> makes of it.</summary>
-    private T RunFrames<T>(int frames, Action<RaylibBackend> build, Func<RaylibBackend, T> after, Action<RaylibBackend, int>? beforeFrame = null)
-    {
-        return _window.Run(w =>
-        {
-            SceneRuntime.Reset();
-            using var backend = new RaylibBackend(w, FontPath, ownsWindow: false);
-            using var loop = new GameLoop(backend);
-            build(backend);
-            for (var i = 0; i < frames; i++)
-            {
-                beforeFrame?.Invoke(backend, i);
-                loop.Step(backend.ReadFrameDelta());
-            }
-            return after(backend);
-        });
-    }
+    private T RunFrames<T>(int frames, Action<RaylibBackend> build, Func<RaylibBackend, T> after, Action<RaylibBackend, int>? beforeFrame = null) =>
+        FrameRunner.Run(_window, frames, build, after, beforeFrame);
 
     private static Camera BoardCamera(Vector3 position, float size = 8f)
     {
@@ -251,6 +234,63 @@ public sealed class BackendFrameTests : IDisposable
     }
 
     [WindowTheory]
+    [InlineData(0.5f, null, false, true)]    // left half revealed, right half still hidden
+    [InlineData(0.5f, 1f, true, true)]       // the property block's value wins: all revealed
+    [InlineData(0.5f, 0f, false, false)]     // nothing revealed yet
+    public void The_terrain_reveal_program_uncovers_where_the_progress_map_is_below_the_transition(float transition, float? blockTransition, bool rightShown, bool leftShown)
+    {
+        var path = Path.Combine(_folder, $"reveal-{blockTransition}.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(0f, 0f, -10f), size: 1f);
+            var atlas = new Texture2D(1, 1, mipChain: false);
+            atlas.SetPixels(new[] { EngineColor.Red });
+            atlas.Apply();
+            var progress = new Texture2D(2, 1, mipChain: false) { FilterMode = FilterMode.Point };
+            progress.SetPixels(new[] { new EngineColor(0.1f, 0.1f, 0.1f), new EngineColor(0.9f, 0.9f, 0.9f) });
+            progress.Apply();
+
+            var mesh = Quad(new Vector2(-1f, -1f), new Vector2(1f, 1f));
+            mesh.SetUVs(1, new Vector2[] { new(0, 0), new(0, 1), new(1, 1), new(1, 0) }); // terrain-space coordinates
+            var renderer = Show(mesh, EngineColor.White, atlas);
+            var material = renderer.SharedMaterial!;
+            material.ShaderName = "TerrainReveal";
+            material.SetTexture("_ProgressMap", progress);
+            material.SetFloat("_Transition", transition);
+            material.SetColor("_HiddenColor", EngineColor.Blue);
+            material.SetFloat("_EdgeWidth", 0.01f);
+            if (blockTransition is { } value)
+            {
+                var block = new MaterialPropertyBlock();
+                block.SetFloat("_Transition", value);
+                renderer.PropertyBlock = block;
+            }
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+
+        var png = PngImage.Load(path);
+        // Size 1 on 540 × 960: one unit is 480 pixels; the quad spans x 30..510.
+        Assert.Equal(leftShown, png.IsReddish(150, 480));
+        Assert.Equal(rightShown, png.IsReddish(390, 480));
+        if (!rightShown)
+            Assert.True(png.At(390, 480).B > 180, "the hidden colour shows where the map is above the transition");
+    }
+
+    [WindowFact]
+    public void A_material_whose_shader_has_no_program_draws_unlit()
+    {
+        var path = Path.Combine(_folder, "unlit.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            var renderer = Show(Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), EngineColor.Red);
+            renderer.SharedMaterial!.ShaderName = "No/Such/Shader";
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+        Assert.True(PngImage.Load(path).IsReddish(60, 690));
+    }
+
+    [WindowTheory]
     [InlineData(10, 100, 10, 860)]
     [InlineData(500, 900, 500, 60)]
     public void A_click_at_a_raylib_window_point_reads_with_y_up_in_the_scene(float rx, float ry, float sx, float sy)
@@ -267,6 +307,96 @@ public sealed class BackendFrameTests : IDisposable
         Assert.Equal((true, false), (seen[1].Down, seen[1].Up));
         Assert.Equal((false, true), (seen[2].Down, seen[2].Up));
         Assert.Equal((false, false), (seen[3].Down, seen[3].Up));
+    }
+
+    [WindowFact]
+    public void A_scripted_key_tap_reads_as_pressed_then_released()
+    {
+        var seen = new List<(bool Down, bool Held, bool Up)>();
+        RunFrames(4, b =>
+        {
+            b.ScriptedInput.Tap(Raylib_cs.KeyboardKey.Enter, 1);
+            new SceneObject("probe").AddComponent<KeyProbe>().Seen = seen;
+        }, _ => 0);
+        Assert.Equal(new[] { (false, false, false), (true, true, false), (false, false, true), (false, false, false) }, seen);
+    }
+
+    [WindowFact]
+    public void Overlay_labels_are_drawn_last_at_the_top_left_over_the_scene()
+    {
+        var path = Path.Combine(_folder, "overlay.png");
+        RunFrames(2, b =>
+        {
+            var camera = BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            camera.BackgroundColor = EngineColor.Red;
+            new SceneObject("gui").AddComponent<OverlayProbe>();
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+        var png = PngImage.Load(path);
+        var white = 0;
+        for (var y = 0; y < 20; y++)
+        for (var x = 0; x < 120; x++)
+            if (png.At(x, y) is { R: > 200, G: > 200, B: > 200 }) white++;
+        Assert.True(white > 40, $"only {white} white pixels where the label goes");
+        Assert.True(png.IsReddish(300, 10), "the scene beside the label");
+        Assert.True(png.IsReddish(10, 45), "the scene below the two lines");
+    }
+
+    [WindowFact]
+    public void A_resized_window_reaches_the_scene_as_the_new_screen_size()
+    {
+        var sizes = new List<(int, int)>();
+        var resized = new List<(int, int)>();
+        try
+        {
+            RunFrames(6, _ =>
+            {
+                Screen.Resized += (w, h) => resized.Add((w, h));
+                new SceneObject("probe").AddComponent<SizeProbe>().Seen = sizes;
+            }, _ => 0, (_, frame) =>
+            {
+                if (frame == 2)
+                    Rl.SetWindowSize(600, 800);
+            });
+        }
+        finally
+        {
+            _window.Run(_ =>
+            {
+                Rl.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+                for (var i = 0; i < 3; i++)
+                {
+                    Rl.BeginDrawing();
+                    Rl.EndDrawing();
+                }
+            });
+        }
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), sizes[0]);
+        Assert.Equal((600, 800), sizes[^1]);
+        Assert.Contains((600, 800), resized);
+    }
+
+    private sealed class SizeProbe : SceneScript
+    {
+        public List<(int, int)>? Seen;
+
+        protected override void Update() => Seen?.Add((Screen.Width, Screen.Height));
+    }
+
+    private sealed class OverlayProbe : SceneScript
+    {
+        protected override void OnGui()
+        {
+            ImmediateGui.Label("FPS 60");
+            ImmediateGui.Label("Frame");
+        }
+    }
+
+    private sealed class KeyProbe : SceneScript
+    {
+        public List<(bool, bool, bool)>? Seen;
+
+        protected override void Update() => Seen?.Add((Input.GetKeyDown(Key.Enter), Input.GetKey(Key.Enter), Input.GetKeyUp(Key.Enter)));
     }
 
     private sealed class InputProbe : SceneScript

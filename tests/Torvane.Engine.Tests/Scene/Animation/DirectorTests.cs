@@ -65,6 +65,44 @@ public sealed class DirectorTests : SceneTestBase
     }
 
     [Fact]
+    public void A_pooled_object_plays_its_sequence_again_from_the_start_when_reactivated()
+    {
+        var (template, flyer, _) = Template(clipDuration: 10);
+        var director = template.GetComponent<Director>()!;
+        template.SetActive(true);
+        director.Step(0.1f);
+        director.Step(0.1f);
+        var behaviour = (FlyBehaviour)director.Behaviours[0];
+
+        template.SetActive(false);
+        Assert.False(director.IsPlaying);
+        Assert.Equal(new[] { "start", "end" }, behaviour.Events);
+
+        template.SetActive(true);
+        director.Step(0.1f);
+        Assert.Equal(new[] { 0.0, 0.1, 0.0 }, flyer.Times.Select(t => Math.Round(t, 5)));
+    }
+
+    [Fact]
+    public void A_sequence_given_after_the_director_woke_is_played()
+    {
+        var holder = new SceneObject("Builder output");
+        var flyer = holder.AddComponent<Flyer>();
+        var director = holder.AddComponent<Director>(); // playing already, with nothing to play
+        director.SetReferenceValue("flyer", flyer);
+
+        var sequence = AssetObject.Create<DirectorSequence>("Late");
+        sequence.AddTrack("t").AddClip(new FlyClip { Duration = 5 });
+        director.Sequence = sequence;
+        director.Step(0.1f);
+
+        director.Step(0.1f);
+
+        Assert.True(director.IsPlaying);
+        Assert.Equal(new[] { 0.0, 0.1 }, flyer.Times.Select(t => Math.Round(t, 5)));
+    }
+
+    [Fact]
     public void Clips_start_and_end_with_the_play_head_and_the_director_stops_at_the_end()
     {
         var (template, flyer, _) = Template(clipStart: 0.2, clipDuration: 0.2);

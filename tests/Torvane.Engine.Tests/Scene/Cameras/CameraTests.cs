@@ -38,7 +38,7 @@ public sealed class CameraTests : SceneTestBase
     [InlineData(-1f, 3.5f, 540f - 4.5f * 120f, 960f)]
     public void An_orthographic_board_camera_maps_world_to_screen_bottom_left_up(float x, float y, float sx, float sy)
     {
-        var screen = BoardCamera().WorldToScreenPoint(new Vector3(x, y, 0f));
+        var screen = BoardCamera().WorldToScreen(new Vector3(x, y, 0f));
         Assert.Equal(sx, screen.X, 3);
         Assert.Equal(sy, screen.Y, 3);
         Assert.Equal(10f, screen.Z, 4);
@@ -54,8 +54,8 @@ public sealed class CameraTests : SceneTestBase
         var board = new SceneObject("Board").AddComponent<PlaneCollider>();
         var cellCentre = new Vector3(column, row, 0f);
 
-        var screen = camera.WorldToScreenPoint(cellCentre);
-        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var screen = camera.WorldToScreen(cellCentre);
+        var ray = camera.ScreenRay(new Vector2(screen.X, screen.Y));
 
         Assert.True(PhysicsWorld.Raycast(ray, out var hit));
         Assert.Same(board, hit.Collider);
@@ -71,8 +71,8 @@ public sealed class CameraTests : SceneTestBase
         var camera = orthographic ? BoardCamera() : PerspectiveCamera();
         foreach (var screen in new[] { new Vector3(0f, 0f, 3f), new Vector3(100f, 450f, 12f), new Vector3(799f, 1f, 0.5f) })
         {
-            var world = camera.ScreenToWorldPoint(screen);
-            var back = camera.WorldToScreenPoint(world);
+            var world = camera.ScreenToWorld(screen);
+            var back = camera.WorldToScreen(world);
             Assert.True(Vector3.Distance(screen, back) < 1e-2f, $"{screen} came back as {back}");
         }
     }
@@ -82,9 +82,9 @@ public sealed class CameraTests : SceneTestBase
     {
         var camera = PerspectiveCamera();
         var target = new Vector3(2f, 1f, 4f);
-        var screen = camera.WorldToScreenPoint(target);
+        var screen = camera.WorldToScreen(target);
 
-        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var ray = camera.ScreenRay(new Vector2(screen.X, screen.Y));
 
         var toTarget = Vector3.Normalize(target - camera.Transform.Position);
         Assert.True(Vector3.Distance(toTarget, ray.direction) < 1e-4f);
@@ -143,6 +143,22 @@ public sealed class CameraTests : SceneTestBase
         Assert.Throws<ArgumentException>(() => camera.CalculateFrustumPlanes(new Plane[5]));
     }
 
+    [Theory]
+    [InlineData(0f, 0.3f, 1000f)]
+    [InlineData(8f, 5f, 5f)]
+    public void Degenerate_lenses_still_give_finite_screen_points(float size, float near, float far)
+    {
+        var camera = BoardCamera();
+        camera.OrthographicSize = size;
+        camera.NearClipPlane = near;
+        camera.FarClipPlane = far;
+
+        var screen = camera.WorldToScreen(new Vector3(3.5f, 3.5f, 0f));
+
+        Assert.True(float.IsFinite(screen.X) && float.IsFinite(screen.Y), $"{screen}");
+        Assert.Equal(540f, screen.X, 2);
+    }
+
     [Fact]
     public void Aspect_follows_the_target_texture_and_the_viewport()
     {
@@ -154,7 +170,7 @@ public sealed class CameraTests : SceneTestBase
 
         camera.Rect = new Rect(0f, 0f, 0.5f, 1f);
         Assert.Equal(1.5f, camera.Aspect, 5);
-        Assert.Equal(new Vector3(75f, 50f, 10f), camera.WorldToScreenPoint(new Vector3(3.5f, 3.5f, 0f)));
+        Assert.Equal(new Vector3(75f, 50f, 10f), camera.WorldToScreen(new Vector3(3.5f, 3.5f, 0f)));
     }
 
     [Fact]

@@ -74,6 +74,22 @@ public sealed class VirtualCameraTests : SceneTestBase
         Assert.Equal(2f, camera.OrthographicSize);
     }
 
+    [Theory]
+    [InlineData(LensMode.None, true, true)]
+    [InlineData(LensMode.None, false, false)]
+    [InlineData(LensMode.Perspective, true, false)]
+    [InlineData(LensMode.Orthographic, false, true)]
+    public void The_lens_is_orthographic_by_its_override_else_by_the_main_camera(LensMode mode, bool cameraOrthographic, bool expected)
+    {
+        var (camera, runner) = RigAndLoop();
+        runner.Dispose();
+        camera.Orthographic = cameraOrthographic;
+        var virtualCamera = new SceneObject("View").AddComponent<VirtualCamera>();
+        virtualCamera.Lens.ModeOverride = mode;
+
+        Assert.Equal(expected, virtualCamera.IsOrthographic);
+    }
+
     [Fact]
     public void A_look_at_target_turns_the_camera_to_face_it()
     {

@@ -74,6 +74,27 @@ public sealed class ParticleSystemTests : SceneTestBase
     }
 
     [Fact]
+    public void Play_on_awake_replays_on_every_activation_and_deactivation_clears()
+    {
+        var system = new SceneObject("Pooled burst").AddComponent<ParticleSystem>();
+        system.Looping = false;
+        system.Duration = 0.2f;
+        system.EmissionRate = 50f;
+        Assert.True(system.IsPlaying);
+        for (int i = 0; i < 10; i++)
+            system.Simulate(0.05f);
+        Assert.False(system.IsPlaying);
+        Assert.Equal(10, system.ParticleCount);
+
+        system.SceneObject.SetActive(false);
+        Assert.False(system.IsAlive());
+
+        system.SceneObject.SetActive(true);
+        Assert.True(system.IsPlaying);
+        Assert.Equal(0f, system.Time);
+    }
+
+    [Fact]
     public void Max_particles_caps_emission_and_world_space_particles_start_at_the_object()
     {
         var system = Burst();

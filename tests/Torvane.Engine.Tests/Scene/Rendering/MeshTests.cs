@@ -136,6 +136,21 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void Fewer_vertices_than_the_indices_use_are_refused()
+    {
+        var mesh = Quad();
+        mesh.SetTriangles(new[] { 0, 2, 3 }, 0);
+
+        Assert.Throws<ArgumentException>(() => mesh.SetVertices(new Vector3[3]));
+        Assert.Equal(4, mesh.VertexCount);
+
+        mesh.SetVertices(new Vector3[5]);
+        mesh.SetTriangles(ReadOnlySpan<int>.Empty, 0);
+        mesh.SetVertices(new Vector3[2]);
+        Assert.Equal(2, mesh.VertexCount);
+    }
+
+    [Fact]
     public void Bounds_cover_the_vertices_and_every_change_bumps_the_version()
     {
         var mesh = Quad();

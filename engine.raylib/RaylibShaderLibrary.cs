@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+using Torvane.Engine.Runtime;
+using Torvane.Engine.Scene.Rendering;
+using EngineMaterial = Torvane.Engine.Scene.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Torvane.Engine.Raylib;
+
+/// <summary>
+/// GLSL programs by material shader name, read from a folder (<c>Name.fs</c>, with <c>Name.vs</c> or
+/// the folder's <c>Default.vs</c>). Names without a file draw with Raylib's default unlit program.
+/// Before a draw, the material's values (then the property block's, which win) become uniforms of
+/// the same name, and its textures besides <c>_MainTex</c> are bound to the material's spare
+/// texture slots as samplers of their property name.
+/// </summary>
+public sealed class RaylibShaderLibrary : IDisposable
+{
+    public const string TimeUniform = "_Time";
+
+    /// <summary>Material map slots free for extra textures (slot 0 is the main texture).</summary>
+    private const int FirstExtraSlot = 1;
+    private const int LastExtraSlot = 6;
+
+    private readonly string? _folder;
+    private readonly Dictionary<string, Shader?> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<(uint, string), int> _locations = new();
+    private readonly List<string> _textureNames = new();
+    private Shader _default;
+    private bool _defaultSet;
+
+    public RaylibShaderLibrary(string? folder)
+    {
+        _folder = folder;
+    }
+
+    /// <summary>Seconds since start, handed to every custom program as <see cref="TimeUniform"/>.</summary>
+    public float Time { get; set; }
+
+    public Shader Default
+    {
+        get
+        {
+            if (!_defaultSet)
+            {
+                var material = Rl.LoadMaterialDefault();
+                _default = material.Shader;
+                unsafe { Rl.MemFree(material.Maps); }
+                _defaultSet = true;
+            }
+            return _default;
+        }
+    }
+
+    /// <summary>True when the name has its own program (loaded on first ask).</summary>
+    public bool HasProgram(string? shaderName) => Find(shaderName) is not null;
+
+    /// <summary>The program for a shader name: its own when the folder has one, else the default.</summary>
+    public Shader Get(string? shaderName) => Find(shaderName) ?? Default;
+
+    private Shader? Find(string? shaderName)
+    {
+        if (string.IsNullOrEmpty(shaderName) || _folder is null)
+            return null;
+        if (_byName.TryGetValue(shaderName, out var known))
+            return known;
+        Shader? loaded = null;
+        var fragment = Path.Combine(_folder, shaderName + ".fs");
+        if (File.Exists(fragment))
+        {
+            var vertex = Path.Combine(_folder, shaderName + ".vs");
+            if (!File.Exists(vertex))
+                vertex = Path.Combine(_folder, "Default.vs");
+            var shader = File.Exists(vertex) ? Rl.LoadShader(vertex, fragment) : Rl.LoadShader((string)null!, fragment);
+            if (Rl.IsShaderValid(shader) && shader.Id != Default.Id)
+                loaded = shader;
+            else
+                Log.Warning($"The shader '{shaderName}' did not compile; its materials draw unlit.");
+        }
+        _byName[shaderName] = loaded;
+        return loaded;
+    }
+
+    /// <summary>
+    /// Points the Raylib material at the program for the engine material and uploads the uniforms.
+    /// The main texture and colour are the caller's (material map 0).
+    /// </summary>
+    public unsafe void Apply(ref RlMaterial target, EngineMaterial? material, MaterialPropertyBlock? block, RaylibGpuCache cache)
+    {
+        for (var slot = FirstExtraSlot; slot <= LastExtraSlot; slot++)
+            target.Maps[slot].Texture = default;
+        var shader = Find(material?.ShaderName);
+        if (shader is not { } program)
+        {
+            target.Shader = Default;
+            return;
+        }
+        target.Shader = program;
+        SetFloat(program, TimeUniform, Time);
+        _textureNames.Clear();
+        if (material is not null)
+            Upload(program, material.Properties);
+        if (block is not null)
+            Upload(program, block.Properties);
+
+        var slotIndex = FirstExtraSlot;
+        foreach (var name in _textureNames)
+        {
+            if (slotIndex > LastExtraSlot)
+                break;
+            var texture = block?.Properties.GetTexture(name) ?? material?.GetTexture(name);
+            var location = Location(program, name);
+            if (location < 0)
+                continue;
+            program.Locs[(int)ShaderLocationIndex.MapAlbedo + slotIndex] = location;
+            target.Maps[slotIndex].Texture = cache.Texture(texture);
+            slotIndex++;
+        }
+    }
+
+    private void Upload(Shader program, ShaderPropertySet properties)
+    {
+        foreach (var (name, value) in properties.Floats)
+            SetFloat(program, name, value);
+        foreach (var (name, value) in properties.Colors)
+        {
+            var location = Location(program, name);
+            if (location >= 0)
+                Rl.SetShaderValue(program, location, new Vector4(value.r, value.g, value.b, value.a), ShaderUniformDataType.Vec4);
+        }
+        foreach (var (name, value) in properties.Vectors)
+        {
+            var location = Location(program, name);
+            if (location >= 0)
+                Rl.SetShaderValue(program, location, value, ShaderUniformDataType.Vec4);
+        }
+        foreach (var (name, value) in properties.Matrices)
+        {
+            var location = Location(program, name);
+            if (location >= 0)
+                Rl.SetShaderValueMatrix(program, location, Matrix4x4.Transpose(value));
+        }
+        foreach (var name in properties.Textures.Keys)
+            if (name != EngineMaterial.MainTextureProperty && !_textureNames.Contains(name))
+                _textureNames.Add(name);
+    }
+
+    private void SetFloat(Shader program, string name, float value)
+    {
+        var location = Location(program, name);
+        if (location >= 0)
+            Rl.SetShaderValue(program, location, value, ShaderUniformDataType.Float);
+    }
+
+    private int Location(Shader program, string name)
+    {
+        if (!_locations.TryGetValue((program.Id, name), out var location))
+            _locations[(program.Id, name)] = location = Rl.GetShaderLocation(program, name);
+        return location;
+    }
+
+    public void Dispose()
+    {
+        foreach (var shader in _byName.Values)
+            if (shader is { } s)
+                Rl.UnloadShader(s);
+        _byName.Clear();
+        _locations.Clear();
+    }
+}

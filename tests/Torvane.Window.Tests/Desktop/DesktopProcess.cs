@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Torvane.Window.Tests.Desktop;
+
+/// <summary>Runs the built desktop program (beside the tests) in its own process with its own data folder.</summary>
+public static class DesktopProcess
+{
+    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(string dataFolder, params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Torvane.dll");
+        Assert.True(File.Exists(program), $"The desktop build is missing at '{program}'.");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dataFolder,
+        };
+        start.ArgumentList.Add(program);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["TORVANE_DATA_DIR"] = dataFolder;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The desktop build did not finish within {Limit.TotalSeconds} s.");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}

@@ -1,0 +1,91 @@
+namespace Torvane.Window.Tests.Desktop;
+
+/// <summary>The desktop build run as a person (or CI) runs it, under the virtual screen.</summary>
+public sealed class DesktopRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "torvane-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopRunTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void A_run_of_some_frames_writes_the_last_one_as_a_picture_of_the_board_and_exits_cleanly()
+    {
+        var shot = Path.Combine(_folder, "shot.png");
+        var result = DesktopProcess.Run(_folder, "--frames", "4", "--screenshot", shot, "--hidden");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // Cell (0, 0) is dark, cell (2, 1) light.
+        var dark = png.At(60, 690);
+        var light = png.At(180, 630);
+        Assert.True(dark.R is > 120 and < 160 && dark.G is > 85 && dark.G < 115, $"cell (0, 0) reads {dark}");
+        Assert.True(light.R > 220 && light.G > 200, $"cell (2, 1) reads {light}");
+        Assert.True(png.CountDiffering(0, 0, png.Width, png.Height, png.At(5, 5).ToRgb()) > png.Width * png.Height / 3,
+            "the picture is mostly one colour");
+    }
+
+    [WindowFact]
+    public void A_click_on_the_button_fed_as_window_input_changes_the_label_and_moves_the_knight()
+    {
+        var before = Path.Combine(_folder, "before.png");
+        var after = Path.Combine(_folder, "after.png");
+        // The button spans x 120..420, y 70..150 from the bottom of the 540 × 960 window.
+        var idle = DesktopProcess.Run(_folder, "--frames", "8", "--screenshot", before, "--hidden");
+        var clicked = DesktopProcess.Run(_folder, "--frames", "8", "--screenshot", after, "--hidden", "--click", "270,110@3");
+
+        Assert.True(idle.ExitCode == 0, idle.Errors);
+        Assert.True(clicked.ExitCode == 0, clicked.Errors);
+        Assert.Contains("Label: The knight waits on b1", idle.Output);
+        Assert.DoesNotContain("Label: Move", idle.Output);
+        Assert.Contains("Label: Move 1: b1 → c3", clicked.Output);
+
+        var a = PngImage.Load(before);
+        var b = PngImage.Load(after);
+        // The status label (y 165..215 from the bottom) reads differently; the title does not.
+        Assert.True(Differences(a, b, 20, 960 - 215, 500, 50) > 200, "the label looks the same after the click");
+        Assert.Equal(0, Differences(a, b, 20, 30, 500, 70));
+        // The knight left b1 (centre (120, 690) from the top) for c3 (centre (180, 570)).
+        Assert.True(Differences(a, b, 105, 675, 30, 30) > 300, "b1 looks the same");
+        Assert.True(Differences(a, b, 165, 555, 30, 30) > 300, "c3 looks the same");
+    }
+
+    [WindowFact]
+    public void Moves_stored_during_a_run_are_on_disk_after_the_scripted_close()
+    {
+        var first = DesktopProcess.Run(_folder, "--frames", "8", "--hidden", "--click", "270,110@2", "--click", "270,110@5");
+        var second = DesktopProcess.Run(_folder, "--frames", "5", "--hidden", "--click", "270,110@2");
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first.Errors + second.Errors);
+
+        var stored = Directory.GetFiles(_folder, "*.json", SearchOption.AllDirectories);
+        var text = string.Join("\n", stored.Select(File.ReadAllText));
+        Assert.Contains("Demo.TotalMoves", text);
+        Assert.Matches("\"Demo\\.TotalMoves\"[^0-9]*3", text);
+    }
+
+    private static int Differences(PngImage a, PngImage b, int x0, int y0, int width, int height)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        for (var x = x0; x < x0 + width; x++)
+        {
+            var p = a.At(x, y);
+            var q = b.At(x, y);
+            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24)
+                count++;
+        }
+        return count;
+    }
+
+    [WindowTheory]
+    [InlineData("--frames", "0")]
+    [InlineData("--bogus")]
+    public void A_broken_command_line_exits_with_2_and_says_why(params string[] args)
+    {
+        var result = DesktopProcess.Run(_folder, args);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--frames", result.Errors);
+    }
+}
