@@ -23,6 +23,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     private int _targetFrameRate;
     private int _frame;
     private long _frameStart;
+    private long _frameBytes;
     private bool _drawing;
     private bool _disposed;
 
@@ -72,9 +73,10 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
 
     /// <summary>
     /// Called after each frame with the milliseconds it took from reading input to handing the frame
-    /// over, without the wait for the next frame (what our code costs, not the pacing).
+    /// over, without the wait for the next frame (what our code costs, not the pacing), and the bytes
+    /// the frame allocated on the managed heap.
     /// </summary>
-    public Action<double>? FrameWorkMeasured { get; set; }
+    public Action<double, long>? FrameWorkMeasured { get; set; }
 
     /// <summary>Set once a capture was written; null before, or after a capture failed.</summary>
     public string? LastCapture { get; private set; }
@@ -104,6 +106,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     public void PollInput(InputFeed feed)
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _frameBytes = GC.GetAllocatedBytesForCurrentThread();
         ScriptedInput.Play(_frame);
         _input.Poll(feed, ScreenHeight);
         Audio.NextFrame();
@@ -153,7 +156,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
             // EndDrawing swaps and then sleeps to the frame pacing: time the swap, not the sleep.
             Rlgl.DrawRenderBatchActive();
             var work = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
-            measured(work);
+            measured(work, GC.GetAllocatedBytesForCurrentThread() - _frameBytes);
         }
         Rl.EndDrawing();
         _drawing = false;

@@ -22,6 +22,7 @@ public static class RaylibTextDrawer
             if (run.Length == 0 || run.Size <= 0f)
                 continue;
             var font = fonts.Get(metrics, run.Style);
+            var face = metrics.GetFace(run.Style);
             var text = layout.GetRunText(run);
             var c = run.Color;
             var color = RaylibCoordinates.ColorToRaylib(new EngineColor(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
@@ -44,7 +45,7 @@ public static class RaylibTextDrawer
                     font.Require(codepoint);
                     Rl.DrawTextCodepoint(font.Handle, codepoint, new Vector2(x, y), pixelSize, color);
                 }
-                x += metrics.GetAdvance(codepoint, run.Size) * scale;
+                x += face.GetAdvance(codepoint, run.Size) * scale;
             }
         }
     }

@@ -14,6 +14,7 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     private const string Name = "NativeList";
 
     private readonly NativeStorage<T>? _storage;
+    private readonly int _generation;
 
     public NativeList(Allocator allocator) : this(0, allocator)
     {
@@ -22,10 +23,12 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     public NativeList(int initialCapacity, Allocator allocator)
     {
         if (initialCapacity < 0) throw new ArgumentException("Capacity must be >= 0", nameof(initialCapacity));
-        _storage = new NativeStorage<T>(initialCapacity, allocator);
+        var storage = NativeStorage<T>.Rent(initialCapacity, 0, allocator);
+        _storage = storage;
+        _generation = storage.Generation;
     }
 
-    public readonly bool IsCreated => _storage?.Items is not null;
+    public readonly bool IsCreated => _storage is { } storage && storage.Generation == _generation && storage.Items is not null;
 
     public readonly bool IsEmpty => Length == 0;
 
@@ -43,7 +46,7 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     /// <summary>Room before the next growth. Setting it never goes below <see cref="Length"/>: a smaller value is raised to it.</summary>
     public readonly int Capacity
     {
-        get => IsCreated ? _storage!.Items!.Length : 0;
+        get => IsCreated ? _storage!.Capacity : 0;
         set => Storage.SetCapacity(value);
     }
 
@@ -53,7 +56,7 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
         get
         {
             var storage = _storage;
-            if (storage?.Items is null) throw ContainerChecks.NotCreated(Name);
+            if (storage is null || storage.Generation != _generation || storage.Items is null) ContainerChecks.ThrowNotCreated(Name);
             return storage;
         }
     }
@@ -65,21 +68,16 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
         {
             // The length never exceeds the storage, so one check covers the access.
             var storage = _storage;
-            if (storage is not null)
-            {
-                var items = storage.Items;
-                if (items is not null && (uint)index < (uint)storage.Length)
-                    return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), index);
-            }
-
-            return ref ElementSlow(storage, index);
+            if (storage is not null && storage.Generation == _generation && (uint)index < (uint)storage.Length)
+                return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(storage.Items!), index);
+            return ref ElementSlow(storage, _generation, index);
         }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static ref T ElementSlow(NativeStorage<T>? storage, int index)
+    private static ref T ElementSlow(NativeStorage<T>? storage, int generation, int index)
     {
-        var items = storage?.Items;
+        var items = storage is not null && storage.Generation == generation ? storage.Items : null;
         if (items is null) ContainerChecks.ThrowNotCreated(Name);
         if ((uint)index >= (uint)storage!.Length) ContainerChecks.ThrowOutOfRange(index, storage.Length);
         return ref items[index];
@@ -92,7 +90,7 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     {
         var storage = Storage;
         var length = storage.Length;
-        if (length == storage.Items!.Length) storage.Reserve(length + 1);
+        if (length == storage.Capacity) storage.Reserve(length + 1);
         storage.Items![length] = value;
         storage.Length = length + 1;
     }
@@ -116,7 +114,7 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
         var storage = Storage;
         var length = storage.Length;
         if ((uint)index > (uint)length) throw new ArgumentOutOfRangeException(nameof(index), index, $"Insert index outside [0, {length}]");
-        if (length == storage.Items!.Length) storage.Reserve(length + 1);
+        if (length == storage.Capacity) storage.Reserve(length + 1);
         var items = storage.Items!;
         Array.Copy(items, index, items, index + 1, length - index);
         items[index] = value;
@@ -237,24 +235,24 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     public readonly void Sort<TComparer>(TComparer comparer) where TComparer : IComparer<T> => AsSpan().Sort(comparer);
 
     /// <summary>Frees the storage for every copy of the handle; nothing happens on a not-created list.</summary>
-    public readonly void Dispose() => _storage?.Release();
+    public readonly void Dispose()
+    {
+        if (IsCreated) _storage!.Release();
+    }
 
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
-        var storage = _storage;
-        if (storage is null || !storage.IsCreated) return dependsOn;
-        storage.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, storage.Release);
+        return IsCreated ? _storage!.ReleaseAfter(dependsOn) : dependsOn;
     }
 
     public readonly Enumerator GetEnumerator() => new(this);
     readonly IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public readonly bool Equals(NativeList<T> other) => ReferenceEquals(_storage, other._storage);
+    public readonly bool Equals(NativeList<T> other) => ReferenceEquals(_storage, other._storage) && _generation == other._generation;
     public override readonly bool Equals(object? obj) => obj is NativeList<T> other && Equals(other);
-    public override readonly int GetHashCode() => _storage?.GetHashCode() ?? 0;
+    public override readonly int GetHashCode() => HashCode.Combine(_storage, _generation);
     public static bool operator ==(NativeList<T> a, NativeList<T> b) => a.Equals(b);
     public static bool operator !=(NativeList<T> a, NativeList<T> b) => !a.Equals(b);
 

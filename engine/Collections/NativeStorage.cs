@@ -3,9 +3,10 @@ using System.Buffers;
 namespace Torvane.Engine.Collections;
 
 /// <summary>
-/// The element storage of arrays and lists; disposing clears <see cref="Items"/>. Array storage is pooled: the element
-/// array goes back to the shared array pool and the storage object waits for the next array, so arrays made and disposed
-/// every frame allocate nothing once warm. List storage keeps exact capacities and is not pooled.
+/// The element storage of arrays and lists. Everything is pooled: element arrays come from and go back to the shared
+/// array pool, and released storage objects wait for the next container, so containers made and disposed every frame
+/// allocate nothing once warm. <see cref="Items"/> may be longer than <see cref="Capacity"/>; only the first
+/// <see cref="Length"/> items are meaningful, and items past the length are never read before being written or zeroed.
 /// </summary>
 internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
 {
@@ -14,19 +15,16 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
 
     public T[]? Items;
     public int Length;
-    private bool _pooledArray;
 
-    public NativeStorage(int capacity, Allocator allocator) : base(allocator)
-    {
-        Items = capacity == 0 ? Array.Empty<T>() : new T[capacity];
-    }
+    /// <summary>The room asked for (a list's capacity, an array's length).</summary>
+    public int Capacity;
 
     private NativeStorage(Allocator allocator) : base(allocator)
     {
     }
 
-    /// <summary>A storage of at least <paramref name="length"/> zeroed elements (the array may be longer), with that length.</summary>
-    public static NativeStorage<T> RentArray(int length, Allocator allocator)
+    /// <summary>A storage with room for <paramref name="capacity"/> items whose first <paramref name="length"/> are zero.</summary>
+    public static NativeStorage<T> Rent(int capacity, int length, Allocator allocator)
     {
         ContainerChecks.CheckAllocator(allocator);
         NativeStorage<T>? storage = null;
@@ -36,18 +34,10 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
         if (storage is null) storage = new NativeStorage<T>(allocator);
         else storage.Reactivate(allocator);
 
-        if (length == 0)
-        {
-            storage.Items = Array.Empty<T>();
-        }
-        else
-        {
-            var items = ArrayPool<T>.Shared.Rent(length);
-            Array.Clear(items, 0, length);
-            storage.Items = items;
-        }
-
-        storage._pooledArray = true;
+        var items = RentArray(capacity);
+        Array.Clear(items, 0, length);
+        storage.Items = items;
+        storage.Capacity = capacity;
         storage.Length = length;
         return storage;
     }
@@ -56,15 +46,14 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
 
     protected override void Free()
     {
-        var items = Items;
+        ReturnArray(Items!);
         Items = null;
         Length = 0;
-        if (_pooledArray && items is { Length: > 0 }) ArrayPool<T>.Shared.Return(items);
+        Capacity = 0;
     }
 
     protected override void OnReleased()
     {
-        if (!_pooledArray) return;
         lock (Pool)
             if (Pool.Count < MaxPooled) Pool.Push(this);
     }
@@ -72,22 +61,31 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
     /// <summary>Makes room for at least <paramref name="capacity"/> items, keeping the first <see cref="Length"/>.</summary>
     public void Reserve(int capacity)
     {
-        var items = Items!;
-        if (capacity <= items.Length) return;
-        var grown = (int)Math.Min(Array.MaxLength, Math.Max(capacity, Math.Max(4L, items.Length * 2L)));
-        var next = new T[grown];
-        Array.Copy(items, next, Length);
-        Items = next;
+        if (capacity <= Capacity) return;
+        SetRoom((int)Math.Min(Array.MaxLength, Math.Max(capacity, Math.Max(4L, Capacity * 2L))));
     }
 
     /// <summary>Sets the capacity exactly (never below the length).</summary>
-    public void SetCapacity(int capacity)
+    public void SetCapacity(int capacity) => SetRoom(Math.Max(capacity, Length));
+
+    private void SetRoom(int capacity)
     {
-        capacity = Math.Max(capacity, Length);
         var items = Items!;
-        if (capacity == items.Length) return;
-        var next = capacity == 0 ? Array.Empty<T>() : new T[capacity];
-        Array.Copy(items, next, Length);
-        Items = next;
+        if (capacity > items.Length || (capacity == 0 && items.Length > 0))
+        {
+            var next = RentArray(capacity);
+            Array.Copy(items, next, Length);
+            ReturnArray(items);
+            Items = next;
+        }
+
+        Capacity = capacity;
+    }
+
+    private static T[] RentArray(int length) => length == 0 ? Array.Empty<T>() : ArrayPool<T>.Shared.Rent(length);
+
+    private static void ReturnArray(T[] items)
+    {
+        if (items.Length > 0) ArrayPool<T>.Shared.Return(items);
     }
 }

@@ -19,6 +19,7 @@ public sealed class Font
     private readonly ushort[] _bmpGlyphs;
     private readonly Dictionary<int, ushort> _supplementaryGlyphs;
     private readonly ushort[] _advances;
+    private Font?[]? _faces;
 
     private Font(string name, string? path, int unitsPerEm, int ascender, int descender, int lineGap,
         ushort[] bmpGlyphs, Dictionary<int, ushort> supplementaryGlyphs, ushort[] advances, bool isFallback)
@@ -105,6 +106,41 @@ public sealed class Font
             error = exception.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// The face of this family for a style: the file beside this one named "Name-Bold", "Name-Oblique"
+    /// (or "-Italic"), "Name-BoldOblique" (or "-BoldItalic", else "-Bold"), read once; this font itself
+    /// when there is no such file or it cannot be read. Text of that style is measured with it.
+    /// </summary>
+    public Font GetFace(FontStyle style)
+    {
+        style &= FontStyle.Bold | FontStyle.Italic;
+        if (style == FontStyle.Normal || Path is null) return this;
+        _faces ??= new Font?[4];
+        return _faces[(int)style] ??= FindFace(style);
+    }
+
+    private Font FindFace(FontStyle style)
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path) ?? string.Empty;
+        var stem = System.IO.Path.GetFileNameWithoutExtension(Path);
+        var extension = System.IO.Path.GetExtension(Path);
+        var suffixes = style switch
+        {
+            FontStyle.Bold => new[] { "-Bold" },
+            FontStyle.Italic => new[] { "-Oblique", "-Italic" },
+            _ => new[] { "-BoldOblique", "-BoldItalic", "-Bold" },
+        };
+        foreach (var suffix in suffixes)
+        {
+            var candidate = System.IO.Path.Combine(folder, stem + suffix + extension);
+            if (!File.Exists(candidate)) continue;
+            if (TryLoad(candidate, out var face, out var error)) return face;
+            Log.Warning($"Font face '{candidate}' could not be read ({error}); using '{Path}' for it.");
+        }
+
+        return this;
     }
 
     /// <summary>The glyph index for a code point; 0 (the missing-glyph box) when the font lacks it.</summary>

@@ -40,6 +40,7 @@ public class TextLabel : Graphic
             _text = value;
             OnTextChanged();
             _dirty = true;
+            MarkLayout();
         }
     }
 
@@ -93,11 +94,13 @@ public class TextLabel : Graphic
     {
         get
         {
-            var probe = new TextLayout();
-            probe.Build(DisplayedText, Spans, Font, _fontSize, Color, default, _alignment, wrap: false, _lineSpacing);
-            return probe.ContentWidth;
+            _probe ??= new TextLayout();
+            _probe.Build(DisplayedText, Spans, Font, _fontSize, Color, default, _alignment, wrap: false, _lineSpacing);
+            return _probe.ContentWidth;
         }
     }
+
+    [NotCloned] private TextLayout? _probe;
 
     /// <summary>Height of the text at the current width and wrapping.</summary>
     public float PreferredHeight => Layout.ContentHeight;
@@ -158,5 +161,12 @@ public class TextLabel : Graphic
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _dirty = true;
+        MarkLayout();
+    }
+
+    /// <summary>A layout group above may size this label by its text: let it look again.</summary>
+    private void MarkLayout()
+    {
+        if (Transform is RectTransform rect) LayoutRebuilder.MarkForRebuild(rect);
     }
 }

@@ -69,9 +69,10 @@ public sealed class TextLayout
         {
             while (span < spans.Count - 1 && i >= spans[span].End) span++;
             var spanSize = spans[span].Size > 0f ? spans[span].Size : size;
+            var face = font.GetFace(spans[span].Style);
             var first = i;
             var codepoint = text[i] == '\n' ? '\n' : Font.ReadCodepoint(text, ref i);
-            _advances[first] = codepoint == '\n' ? 0f : font.GetAdvance(codepoint, spanSize);
+            _advances[first] = codepoint == '\n' ? 0f : face.GetAdvance(codepoint, spanSize);
             if (i != first) _advances[i] = 0f;
         }
     }

@@ -7,7 +7,8 @@ namespace Torvane.Engine.UI;
 /// of the layout's text, on one line, in one style. Positions are in the label's local units, y up:
 /// <see cref="X"/> is the left edge of the first glyph, <see cref="Baseline"/> the baseline and
 /// <see cref="Top"/> the ascender line (where a renderer that draws from the top puts the glyph box).
-/// Glyph i + 1 starts where glyph i starts plus <see cref="Font.GetAdvance"/> at <see cref="Size"/>.
+/// Glyph i + 1 starts where glyph i starts plus the advance, at <see cref="Size"/>, of the layout
+/// font's face for <see cref="Style"/> (<see cref="Font.GetFace"/>).
 /// </summary>
 public readonly struct TextRun(int line, int start, int length, float x, float baseline, float top, float width,
     float size, Color color, FontStyle style)

@@ -1,4 +1,6 @@
+using Torvane.Engine.Collections;
 using Torvane.Engine.Scene;
+using Torvane.Engine.UI;
 
 namespace Qel.Core;
 
@@ -71,5 +73,33 @@ public static class Extensions_EngineObject
             if (component is not null) components.Add(component);
         }
         return components;
+    }
+
+    /// <summary>
+    /// The canvas that draws <paramref name="transform"/>: among the canvases on it and its parents that sit
+    /// on active objects, nearest first, the first that is a root canvas or sorts on its own; when none of
+    /// them does, the outermost. None for a missing transform or one under no canvas.
+    /// </summary>
+    public static Canvas? GetRootCanvas(this Transform? transform)
+    {
+        if (EngineObject.IsNull(transform)) return null;
+        var canvases = TempListPool<Canvas>.Get();
+        try
+        {
+            for (var t = transform; t is not null; t = t.Parent)
+            {
+                if (!t.SceneObject.IsActiveInHierarchy) continue;
+                var canvas = t.SceneObject.GetComponent<Canvas>();
+                if (canvas is not null) canvases.Add(canvas);
+            }
+            if (canvases.Count == 0) return null;
+            foreach (var canvas in canvases)
+                if (canvas.IsRootCanvas || canvas.OverrideSorting) return canvas;
+            return canvases[^1];
+        }
+        finally
+        {
+            TempListPool<Canvas>.Return(canvases);
+        }
     }
 }

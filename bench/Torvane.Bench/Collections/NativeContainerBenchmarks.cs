@@ -85,6 +85,21 @@ public class NativeContainerBenchmarks
         return sum;
     }
 
+    /// <summary>The hot-loop form: one check for the whole span, then plain array speed.</summary>
+    [Benchmark]
+    public int NativeArraySpanReadWrite()
+    {
+        var data = _array.AsSpan();
+        var sum = 0;
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] += i;
+            sum += data[i];
+        }
+
+        return sum;
+    }
+
     [Benchmark]
     public int NativeArrayForeach()
     {
@@ -120,6 +135,17 @@ public class NativeContainerBenchmarks
         var result = array[255];
         array.Dispose();
         return result;
+    }
+
+    /// <summary>A per-frame job-temporary list filled and freed: once the pools are warm this allocates nothing.</summary>
+    [Benchmark]
+    public int TempJobListFillDispose()
+    {
+        var list = new NativeList<int>(Allocator.TempJob);
+        for (var i = 0; i < 100; i++) list.Add(i);
+        var last = list[99];
+        list.Dispose();
+        return last;
     }
 
     /// <summary>A per-frame temporary set of names: once the pools are warm this allocates nothing.</summary>

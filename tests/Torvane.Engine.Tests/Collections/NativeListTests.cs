@@ -76,6 +76,23 @@ public sealed class NativeListTests
     }
 
     [Fact]
+    public void A_list_made_after_another_was_disposed_shows_none_of_its_items()
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            using var list = new NativeList<int>(64, Allocator.Temp);
+            Assert.Equal(0, list.Length);
+            list.Length = 64;
+            Assert.All(list.ToArray(), value => Assert.Equal(0, value));
+            list.AsSpan().Fill(-1);
+            list.Capacity = 200;
+            list.Length = 100;
+            Assert.All(list.ToArray()[64..], value => Assert.Equal(0, value));
+            list.AsSpan().Fill(-1);
+        }
+    }
+
+    [Fact]
     public void Capacity_never_drops_below_the_length()
     {
         using var list = Make(1, 2, 3);

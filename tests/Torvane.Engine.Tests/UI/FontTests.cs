@@ -91,6 +91,55 @@ public sealed class FontFileTests : IDisposable
 
     public void Dispose() => Log.ResetSinks();
 
+    [Theory]
+    [InlineData(FontStyle.Normal, 2025)]
+    [InlineData(FontStyle.Bold, 2259)]
+    [InlineData(FontStyle.Italic, 2025)]
+    [InlineData(FontStyle.Bold | FontStyle.Italic, 2259)]
+    public void Styled_faces_are_read_from_the_files_beside_the_regular_one(FontStyle style, int units)
+    {
+        var face = TestFonts.DejaVuSans.GetFace(style);
+        Assert.Equal(units, face.GetAdvance('W', TestFonts.UnitSize), 3);
+        Assert.Same(face, TestFonts.DejaVuSans.GetFace(style));
+        Assert.Empty(_sink.Lines);
+    }
+
+    [Fact]
+    public void A_face_file_that_is_broken_or_missing_falls_back_to_the_regular_face()
+    {
+        var folder = Directory.CreateTempSubdirectory("torvane-fonts-");
+        try
+        {
+            var regularPath = Path.Combine(folder.FullName, "Game.ttf");
+            File.Copy(TestFonts.SansPath, regularPath);
+            File.WriteAllText(Path.Combine(folder.FullName, "Game-Bold.ttf"), "not a font");
+            var regular = Font.Load(regularPath);
+
+            Assert.Same(regular, regular.GetFace(FontStyle.Bold));
+            Assert.Same(regular, regular.GetFace(FontStyle.Italic));
+            var line = Assert.Single(_sink.Lines);
+            Assert.Equal(LogSeverity.Warning, line.Severity);
+            Assert.Contains("Game-Bold.ttf", line.Text);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Bold_text_is_measured_with_the_bold_face()
+    {
+        var spans = new List<RichTextSpan>();
+        var text = RichText.Parse("<b>W</b>W", spans);
+        var layout = new TextLayout();
+        layout.Build(text, spans, TestFonts.DejaVuSans, TestFonts.UnitSize, Torvane.Engine.Mathematics.Color.White,
+            new Torvane.Engine.Mathematics.Rect(0, 0, 100000, 10000), TextAnchor.UpperLeft, wrap: true);
+
+        var runs = layout.Runs.ToArray();
+        Assert.Equal((2259f, 2259f, 2025f), (runs[0].Width, runs[1].X, runs[1].Width));
+    }
+
     [Fact]
     public void A_missing_file_logs_an_error_and_falls_back_to_a_font_that_still_measures()
     {
