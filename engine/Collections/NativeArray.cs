@@ -168,15 +168,7 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
         if (IsView) throw new InvalidOperationException("A view of another container cannot be disposed; dispose its owner");
-        if (!IsCreated) return dependsOn;
-        var storage = _storage!;
-        var generation = _generation;
-        storage.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, () =>
-        {
-            // The array may have been disposed (and its storage reused) before the handle completed.
-            if (storage.Generation == generation) storage.Release();
-        });
+        return IsCreated ? _storage!.ReleaseAfter(dependsOn) : dependsOn;
     }
 
     public readonly Enumerator GetEnumerator() => new(this);

@@ -243,15 +243,7 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
-        if (!IsCreated) return dependsOn;
-        var storage = _storage!;
-        var generation = _generation;
-        storage.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, () =>
-        {
-            // The list may have been disposed (and its storage reused) before the handle completed.
-            if (storage.Generation == generation) storage.Release();
-        });
+        return IsCreated ? _storage!.ReleaseAfter(dependsOn) : dependsOn;
     }
 
     public readonly Enumerator GetEnumerator() => new(this);
