@@ -22,6 +22,11 @@ public static class TestComponents
         public float Value;
     }
 
+    public struct Speed : IComponentData
+    {
+        public float Value;
+    }
+
     public struct Marked : IComponentData
     {
     }

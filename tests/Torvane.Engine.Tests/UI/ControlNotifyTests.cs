@@ -204,13 +204,62 @@ public sealed class ControlNotifyTests : UITestBase
         Assert.Equal("hi", Assert.Single(endEdits));
     }
 
-    private InputField MakeInputField()
+    [Theory]
+    [InlineData(12f, "abXcdef")]   // nearer the boundary after "b" (x = 10) than after "c"
+    [InlineData(13f, "abcXdef")]
+    [InlineData(1f, "Xabcdef")]
+    [InlineData(400f, "abcdefX")]
+    public void Clicking_in_a_focused_field_puts_the_caret_at_the_nearest_character_boundary(float x, string result)
+    {
+        var field = MakeInputField(Font.Fallback, 10f);
+        field.Text = "abcdef";
+        Tap(new Vector2(300, 20));
+        Tap(new Vector2(x, 20));
+        Runner.TypeText("X");
+        Runner.Step();
+        Assert.Equal(result, field.Text);
+    }
+
+    [Fact]
+    public void Shift_with_arrows_selects_and_typing_replaces_the_selection()
+    {
+        var field = MakeInputField();
+        field.Text = "abcdef";
+        Tap(new Vector2(500, 20));
+        Runner.PressKey(Key.LeftShift);
+        PressAndRelease(Key.Left);
+        PressAndRelease(Key.Left);
+        Runner.ReleaseKey(Key.LeftShift);
+        Runner.Step();
+        Assert.Equal("ef", field.SelectedText);
+        Runner.TypeText("Z");
+        Runner.Step();
+        Assert.Equal("abcdZ", field.Text);
+    }
+
+    [Theory]
+    [InlineData(InputContentType.IntegerNumber, "-12a.5-", "-125")]
+    [InlineData(InputContentType.DecimalNumber, "-1.2.5x", "-1.25")]
+    [InlineData(InputContentType.Standard, "a-1.b", "a-1.b")]
+    public void The_content_type_filters_typed_characters(InputContentType type, string typed, string result)
+    {
+        var field = MakeInputField();
+        field.ContentType = type;
+        Tap(new Vector2(50, 20));
+        Runner.TypeText(typed);
+        Runner.Step();
+        Assert.Equal(result, field.Text);
+    }
+
+    private InputField MakeInputField(Font? font = null, float size = 24f)
     {
         MakeEventSystem();
         var image = MakeImage("field", Canvas.Transform, 0, 0, 540, 40);
         var field = image.SceneObject.AddComponent<InputField>();
         var label = MakeRect("text", image.Transform, 0, 0, 540, 40).SceneObject.AddComponent<TextLabel>();
         label.RaycastTarget = false;
+        if (font is not null) label.Font = font;
+        label.FontSize = size;
         field.TextComponent = label;
         Runner.Step();
         return field;

@@ -276,6 +276,30 @@ public sealed class BackendFrameTests : IDisposable
             Assert.True(png.At(390, 480).B > 180, "the hidden colour shows where the map is above the transition");
     }
 
+    [WindowTheory]
+    [InlineData(0f, 0f, 1f, true)]    // travelling away from the camera onto the quad's face: lit
+    [InlineData(0f, 0f, -1f, false)]  // coming from behind the quad: ambient only
+    public void The_lit_program_lights_faces_turned_to_a_light_given_in_our_world(float x, float y, float z, bool lit)
+    {
+        var path = Path.Combine(_folder, $"lit-{z}.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            var mesh = Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f));
+            mesh.SetNormals(new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ }); // facing the camera
+            var material = Show(mesh, EngineColor.White).SharedMaterial!;
+            material.ShaderName = "Lit";
+            material.SetVector("_LightDirection", new Vector4(x, y, z, 0f));
+            material.SetFloat("_Ambient", 0.2f);
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+        var p = PngImage.Load(path).At(60, 690);
+        if (lit)
+            Assert.True(p.R > 240 && p.G > 240, $"lit face reads {p}");
+        else
+            Assert.True(p.R is > 30 and < 80, $"unlit face reads {p}");
+    }
+
     [WindowFact]
     public void A_material_whose_shader_has_no_program_draws_unlit()
     {
