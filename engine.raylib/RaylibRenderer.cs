@@ -16,7 +16,6 @@ namespace Torvane.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : ISceneRenderer, IDisposable
 {
-    private readonly RaylibFontLibrary _fonts;
     private readonly List<Camera> _cameras = new();
     private ISceneRenderer? _previous;
     private EngineColor[] _screenCopy = Array.Empty<EngineColor>();
@@ -26,7 +25,7 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
 
     public RaylibRenderer(RaylibFontLibrary fonts, string? shaderFolder)
     {
-        _fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        ArgumentNullException.ThrowIfNull(fonts);
         Cache = new RaylibGpuCache();
         Shaders = new RaylibShaderLibrary(shaderFolder);
         Scene = new RaylibSceneDrawer(Cache, fonts, Shaders);
@@ -96,8 +95,8 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
         Rlgl.SetClipPlanes(Math.Max(1e-4f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 1e-3f, camera.FarClipPlane));
         Rl.BeginMode3D(raylibCamera);
         if (!full)
-            UseViewport(rect, height, camera, raylibCamera);
-        Scene.Draw(camera, raylibCamera, height);
+            UseViewport(rect, camera, raylibCamera);
+        Scene.Draw(camera, raylibCamera);
         Rl.EndMode3D();
         if (!full)
             Rlgl.Viewport(0, 0, width, height);
@@ -112,7 +111,7 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
         }
     }
 
-    private static void UseViewport(EngineRect rect, int targetHeight, Camera camera, Camera3D raylibCamera)
+    private static void UseViewport(EngineRect rect, Camera camera, Camera3D raylibCamera)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport((int)rect.x, (int)rect.y, (int)rect.width, (int)rect.height); // GL counts from the bottom, as we do
@@ -132,7 +131,6 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
             Rlgl.Frustum(-right, right, -top, top, near, far);
         }
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        _ = targetHeight;
     }
 
     private static unsafe void ReadBack(RenderTexture2D gpu, RenderTexture target)
@@ -208,6 +206,5 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
         Scene.Dispose();
         Shaders.Dispose();
         Cache.Dispose();
-        _ = _fonts;
     }
 }

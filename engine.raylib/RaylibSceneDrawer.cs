@@ -51,17 +51,21 @@ public sealed class RaylibSceneDrawer : IDisposable
     {
         get
         {
-            if (!_materialLoaded)
-            {
-                _material = Rl.LoadMaterialDefault();
-                _materialLoaded = true;
-            }
+            EnsureMaterial();
             return _material;
         }
     }
 
+    private void EnsureMaterial()
+    {
+        if (_materialLoaded)
+            return;
+        _material = Rl.LoadMaterialDefault();
+        _materialLoaded = true;
+    }
+
     /// <summary>Draws the camera's view into whatever target is bound; the caller begins and ends 3D mode.</summary>
-    public void Draw(Camera camera, Camera3D raylibCamera, int targetHeight)
+    public void Draw(Camera camera, Camera3D raylibCamera)
     {
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
@@ -213,7 +217,7 @@ public sealed class RaylibSceneDrawer : IDisposable
             if (block.Properties.GetTexture(EngineMaterial.MainTextureProperty) is { } t) texture = t;
         }
         color = new EngineColor(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
-        _ = Material;
+        EnsureMaterial();
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibCoordinates.ColorToRaylib(color);
         map->Texture = _cache.Texture(texture);

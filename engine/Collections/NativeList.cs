@@ -28,7 +28,8 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
         _generation = storage.Generation;
     }
 
-    public readonly bool IsCreated => _storage is { } storage && storage.Generation == _generation && storage.Items is not null;
+    // Every release advances the generation, so a matching generation means live storage.
+    public readonly bool IsCreated => _storage is { } storage && storage.Generation == _generation;
 
     public readonly bool IsEmpty => Length == 0;
 

@@ -63,7 +63,7 @@ public sealed partial class EntityQuery : IDisposable
     public EntityManager EntityManager => _manager;
 
     /// <summary>Changes since this version pass a change filter: the owning (or running) system's last update.</summary>
-    private uint FilterVersion => _owner?.LastSystemVersion ?? _manager.CurrentSystem?.LastSystemVersion ?? 0;
+    private ulong FilterVersion => _owner?.LastSystemVersion ?? _manager.CurrentSystem?.LastSystemVersion ?? 0;
 
     private bool HasChangeFilter => _changeFilters.Length > 0;
 
@@ -451,10 +451,10 @@ public sealed partial class EntityQuery : IDisposable
         return slot >= 0 && store.EntityAt(slot) == entity ? slot : -1;
     }
 
-    private bool PassesChangeFilter(int i, Entity entity, uint last) =>
+    private bool PassesChangeFilter(int i, Entity entity, ulong last) =>
         PassesChangeFilter(i, entity, last, _slots, _builtVersions);
 
-    private bool PassesChangeFilter(int i, Entity entity, uint last, int[][] slots, int[] builtVersions)
+    private bool PassesChangeFilter(int i, Entity entity, ulong last, int[][] slots, int[] builtVersions)
     {
         for (var f = 0; f < _changeFilters.Length; f++)
         {

@@ -25,10 +25,17 @@ public static class Extensions_EngineObject
     /// <summary>
     /// Destroys a scene object, the whole scene object of a scene script, or any other engine object
     /// itself. While the game runs, destruction waits for the end of the frame; otherwise it is immediate.
+    /// A transform cannot go without its scene object: it is left alone with a warning.
     /// </summary>
     public static void SmartDestroy<T>(this T? instance) where T : EngineObject
     {
         if (EngineObject.IsNull(instance)) return;
+        if (instance is Transform transform)
+        {
+            // A transform lives and dies with its scene object; destroying it alone would fail later, at the end of the frame.
+            CustomLogger.LogWarning($"{transform.Name}: a transform cannot be destroyed on its own; destroy its scene object.");
+            return;
+        }
         EngineObject target = instance is SceneScript script ? script.SceneObject : instance;
         EngineObject.Destroy(target);
     }

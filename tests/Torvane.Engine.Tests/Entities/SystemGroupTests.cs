@@ -150,6 +150,6 @@ public sealed class SystemGroupTests : IDisposable
         system.Enabled = false;
         _world.Update();
         Assert.Equal(0, system.UpdateCount);
-        Assert.Equal(0u, system.LastSystemVersion);
+        Assert.Equal(0UL, system.LastSystemVersion);
     }
 }
