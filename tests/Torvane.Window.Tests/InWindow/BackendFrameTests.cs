@@ -210,6 +210,34 @@ public sealed class BackendFrameTests : IDisposable
     }
 
     [WindowFact]
+    public void New_pixels_in_a_texture_show_in_the_next_frame()
+    {
+        Texture2D? texture = null;
+        var before = Path.Combine(_folder, "texture-before.png");
+        var after = Path.Combine(_folder, "texture-after.png");
+        var uploads = RunFrames(3, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            texture = new Texture2D(2, 2, mipChain: false);
+            texture.Fill(EngineColor.Red);
+            texture.Apply();
+            Show(Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), EngineColor.White, texture);
+        }, b => b.Renderer.Cache.TextureUploads, (b, frame) =>
+        {
+            if (frame == 1) b.CaptureFrame(1, before);
+            if (frame == 2)
+            {
+                texture!.Fill(EngineColor.Blue);
+                texture.Apply();
+                b.CaptureFrame(2, after);
+            }
+        });
+        Assert.True(PngImage.Load(before).IsReddish(60, 690));
+        Assert.True(PngImage.Load(after).At(60, 690) is { B: > 180, R: < 60 });
+        Assert.Equal(2, uploads);
+    }
+
+    [WindowFact]
     public void A_window_capture_has_the_bytes_the_engine_encodes_for_the_same_pixels()
     {
         var path = Path.Combine(_folder, "same.png");
@@ -331,6 +359,26 @@ public sealed class BackendFrameTests : IDisposable
         Assert.Equal((true, false), (seen[1].Down, seen[1].Up));
         Assert.Equal((false, true), (seen[2].Down, seen[2].Up));
         Assert.Equal((false, false), (seen[3].Down, seen[3].Up));
+    }
+
+    [WindowFact]
+    public void A_scripted_wheel_turn_reads_as_wheel_movement_up_positive()
+    {
+        var seen = new List<float>();
+        RunFrames(4, b =>
+        {
+            b.ScriptedInput.Wheel(2f, 1);
+            b.ScriptedInput.Wheel(-1f, 2);
+            new SceneObject("probe").AddComponent<WheelProbe>().Seen = seen;
+        }, _ => 0);
+        Assert.Equal(new[] { 0f, 2f, -1f, 0f }, seen);
+    }
+
+    private sealed class WheelProbe : SceneScript
+    {
+        public List<float>? Seen;
+
+        protected override void Update() => Seen?.Add(Input.WheelDelta);
     }
 
     [WindowFact]
