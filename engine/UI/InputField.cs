@@ -512,7 +512,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
 
     private void ShowText()
     {
-        if (!EngineObject.IsNull(_textComponent)) _textComponent.Text = _text;
+        if (!EngineObject.IsNull(_textComponent))
+        {
+            _textComponent.Text = _text;
+            if (!_multiLine) _textComponent.Wrap = false; // one line: long text runs on instead of wrapping
+        }
+
         if (!EngineObject.IsNull(_placeholder)) _placeholder.Enabled = _text.Length == 0;
     }
 }

@@ -238,6 +238,19 @@ public sealed class ControlNotifyTests : UITestBase
     }
 
     [Theory]
+    [InlineData(false, "one two three four five six seven eight nine ten eleven twelve thirteen fourteen fifteen sixteen seventeen eighteen nineteen twenty", 1)]
+    [InlineData(true, "one two three four five six seven eight nine ten eleven twelve thirteen fourteen fifteen sixteen seventeen eighteen nineteen twenty", 2)]
+    [InlineData(false, "pasted\nlines", 1)]
+    public void A_single_line_field_keeps_its_text_on_one_line(bool multiLine, string text, int lines)
+    {
+        var field = MakeInputField(Font.Fallback, 10f);
+        field.MultiLine = multiLine;
+        field.TextComponent!.Wrap = true;
+        field.Text = text;
+        Assert.Equal(lines, field.TextComponent.Layout.Lines.Length);
+    }
+
+    [Theory]
     [InlineData(InputContentType.IntegerNumber, "-12a.5-", "-125")]
     [InlineData(InputContentType.DecimalNumber, "-1.2.5x", "-1.25")]
     [InlineData(InputContentType.Standard, "a-1.b", "a-1.b")]
