@@ -250,6 +250,24 @@ public sealed class ControlNotifyTests : UITestBase
         Assert.Equal(lines, field.TextComponent.Layout.Lines.Length);
     }
 
+    [Fact]
+    public void A_long_line_scrolls_to_keep_the_caret_inside_the_field_and_back_at_home()
+    {
+        var field = MakeInputField(Font.Fallback, 10f); // 540 wide: 108 characters of 5 units
+        Tap(new Vector2(50, 20));
+        Runner.TypeText(new string('x', 120));
+        Runner.Step();
+        var label = field.TextComponent!;
+        Assert.Equal(120 * 5 + field.CaretWidth - 540, label.HorizontalScroll, 3);
+        Assert.Equal(-label.HorizontalScroll, label.Layout.Runs[0].X, 3);
+
+        PressAndRelease(Key.Home);
+        Assert.Equal(0f, label.HorizontalScroll, 3);
+        PressAndRelease(Key.End);
+        PressAndRelease(Key.Enter);
+        Assert.Equal(0f, label.HorizontalScroll, 3); // the ended edit shows the start again
+    }
+
     [Theory]
     [InlineData(InputContentType.IntegerNumber, "-12a.5-", "-125")]
     [InlineData(InputContentType.DecimalNumber, "-1.2.5x", "-1.25")]
