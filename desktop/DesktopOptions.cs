@@ -5,7 +5,8 @@ namespace Torvane;
 /// window were closed), <c>--screenshot FILE</c> (write the last frame as a PNG), <c>--click X,Y@FRAME</c>
 /// (press and release the left button at a screen point, y up, at a frame; may repeat),
 /// <c>--hidden</c> (do not show the window), <c>--fps N</c> (pace to N frames a second; 0 runs
-/// unpaced) and <c>--stats</c> (print the mean time our code spends on a frame when the run ends).
+/// unpaced), <c>--stats</c> (print the mean time our code spends on a frame when the run ends) and
+/// <c>--scene NAME</c> (<c>demo</c>, the default, or <c>canvas-stress</c> for measuring).
 /// </summary>
 public sealed class DesktopOptions
 {
@@ -16,6 +17,10 @@ public sealed class DesktopOptions
     public bool Hidden { get; private set; }
     public int? FrameRate { get; private set; }
     public bool Stats { get; private set; }
+    public string Scene { get; private set; } = DemoSceneName;
+
+    public const string DemoSceneName = "demo";
+    public const string CanvasStressSceneName = "canvas-stress";
     public IReadOnlyList<ScriptedClick> Clicks => _clicks;
     public string? Error { get; private set; }
 
@@ -48,8 +53,12 @@ public sealed class DesktopOptions
                 case "--stats":
                     options.Stats = true;
                     break;
+                case "--scene" when i + 1 < args.Count && args[i + 1] is DemoSceneName or CanvasStressSceneName:
+                    options.Scene = args[i + 1];
+                    i++;
+                    break;
                 default:
-                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME, --hidden, --fps N and --stats.";
+                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME, --hidden, --fps N, --stats and --scene demo|canvas-stress.";
                     return options;
             }
         }

@@ -11,6 +11,9 @@ public static class Program
             Console.Error.WriteLine(options.Error);
             return 2;
         }
-        return new DesktopRun(options, backend => DemoScene.Build(backend)).Execute();
+        Action<Engine.Raylib.RaylibBackend> build = options.Scene == DesktopOptions.CanvasStressSceneName
+            ? CanvasStressScene.Build
+            : backend => DemoScene.Build(backend);
+        return new DesktopRun(options, build).Execute();
     }
 }

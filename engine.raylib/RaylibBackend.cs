@@ -23,6 +23,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     private int _targetFrameRate;
     private int _frame;
     private long _frameStart;
+    private long _frameBytes;
     private bool _drawing;
     private bool _disposed;
 
@@ -64,6 +65,8 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     public RaylibRenderer Renderer { get; }
     public RaylibClipboard Clipboard { get; }
 
+    public RaylibCursor Cursor { get; } = new();
+
     /// <summary>Input this run performs by itself, injected as device input at its frames.</summary>
     public RaylibScriptedInput ScriptedInput { get; } = new();
 
@@ -72,9 +75,10 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
 
     /// <summary>
     /// Called after each frame with the milliseconds it took from reading input to handing the frame
-    /// over, without the wait for the next frame (what our code costs, not the pacing).
+    /// over, without the wait for the next frame (what our code costs, not the pacing), and the bytes
+    /// the frame allocated on the managed heap.
     /// </summary>
-    public Action<double>? FrameWorkMeasured { get; set; }
+    public Action<double, long>? FrameWorkMeasured { get; set; }
 
     /// <summary>Set once a capture was written; null before, or after a capture failed.</summary>
     public string? LastCapture { get; private set; }
@@ -104,6 +108,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     public void PollInput(InputFeed feed)
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _frameBytes = GC.GetAllocatedBytesForCurrentThread();
         ScriptedInput.Play(_frame);
         _input.Poll(feed, ScreenHeight);
         Audio.NextFrame();
@@ -114,6 +119,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     public void DrawFrame()
     {
         SyncFrameRate();
+        Cursor.Update();
         Rl.BeginDrawing();
         _drawing = true;
         Renderer.Drawing = true;
@@ -153,7 +159,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
             // EndDrawing swaps and then sleeps to the frame pacing: time the swap, not the sleep.
             Rlgl.DrawRenderBatchActive();
             var work = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
-            measured(work);
+            measured(work, GC.GetAllocatedBytesForCurrentThread() - _frameBytes);
         }
         Rl.EndDrawing();
         _drawing = false;

@@ -87,6 +87,55 @@ public sealed class RaylibFont : IDisposable
         return true;
     }
 
+    /// <summary>Width in pixels of one line of text at the size, from the atlas's own advances. Allocates nothing.</summary>
+    public unsafe float MeasureWidth(ReadOnlySpan<char> text, float size)
+    {
+        if (_font.BaseSize <= 0)
+            return 0f;
+        var scale = size / _font.BaseSize;
+        var width = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var codepoint = NextCodepoint(text, ref i);
+            var glyph = _font.Glyphs[Rl.GetGlyphIndex(_font, codepoint)];
+            width += (glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[Rl.GetGlyphIndex(_font, codepoint)].Width) * scale;
+        }
+        return width;
+    }
+
+    /// <summary>
+    /// Draws one line with its top-left corner at a Raylib window point, glyph by glyph at the
+    /// atlas's advances. Allocates nothing; glyphs the atlas lacks are queued for the next refresh.
+    /// </summary>
+    public unsafe void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    {
+        if (_font.BaseSize <= 0)
+            return;
+        var scale = size / _font.BaseSize;
+        var x = topLeft.X;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var codepoint = NextCodepoint(text, ref i);
+            Require(codepoint);
+            if (codepoint > ' ')
+                Rl.DrawTextCodepoint(_font, codepoint, new Vector2(x, topLeft.Y), size, color);
+            var index = Rl.GetGlyphIndex(_font, codepoint);
+            var glyph = _font.Glyphs[index];
+            x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width) * scale;
+        }
+    }
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            var c = char.ConvertToUtf32(text[i], text[i + 1]);
+            i++;
+            return c;
+        }
+        return text[i];
+    }
+
     /// <summary>Width and height in pixels of a single line drawn at the given size.</summary>
     public Vector2 Measure(string text, float size, float spacing = 0f) =>
         string.IsNullOrEmpty(text) ? new Vector2(0, size) : Rl.MeasureTextEx(_font, text, size, spacing);

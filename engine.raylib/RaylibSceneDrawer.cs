@@ -51,17 +51,21 @@ public sealed class RaylibSceneDrawer : IDisposable
     {
         get
         {
-            if (!_materialLoaded)
-            {
-                _material = Rl.LoadMaterialDefault();
-                _materialLoaded = true;
-            }
+            EnsureMaterial();
             return _material;
         }
     }
 
+    private void EnsureMaterial()
+    {
+        if (_materialLoaded)
+            return;
+        _material = Rl.LoadMaterialDefault();
+        _materialLoaded = true;
+    }
+
     /// <summary>Draws the camera's view into whatever target is bound; the caller begins and ends 3D mode.</summary>
-    public void Draw(Camera camera, Camera3D raylibCamera, int targetHeight)
+    public void Draw(Camera camera, Camera3D raylibCamera)
     {
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
@@ -130,20 +134,19 @@ public sealed class RaylibSceneDrawer : IDisposable
             if (size < 1f)
                 continue;
             var font = _fonts.Get(null, UI.FontStyle.Normal);
-            font.Require(text.Text);
-            var extent = font.Measure(text.Text, size);
+            var extent = new Vector2(font.MeasureWidth(text.Text, size), size);
             var anchor = AnchorOffset(text.Anchor, extent);
             var topLeft = RaylibCoordinates.ScreenToRaylib(new Vector2(screen.X, screen.Y), targetHeight) + anchor;
-            Rl.DrawTextEx(font.Handle, text.Text, topLeft, size, 0f, RaylibCoordinates.ColorToRaylib(text.Color));
+            font.DrawLine(text.Text, topLeft, size, RaylibCoordinates.ColorToRaylib(text.Color));
         }
     }
 
+    /// <summary>Where the text's top-left corner sits from its anchor point, in window pixels (y down).</summary>
     private static Vector2 AnchorOffset(Scene.Rendering.TextAnchor anchor, Vector2 extent)
     {
-        var name = anchor.ToString();
-        var x = name.EndsWith("Left", StringComparison.Ordinal) ? 0f : name.EndsWith("Right", StringComparison.Ordinal) ? -extent.X : -extent.X / 2f;
-        var y = name.StartsWith("Upper", StringComparison.Ordinal) ? 0f : name.StartsWith("Lower", StringComparison.Ordinal) ? -extent.Y : -extent.Y / 2f;
-        return new Vector2(x, y);
+        var column = (int)anchor % 3; // left, centre, right
+        var row = (int)anchor / 3;    // upper, middle, lower
+        return new Vector2(-extent.X * column / 2f, -extent.Y * row / 2f);
     }
 
     private static float PixelsPerUnit(Camera camera, float distance)
@@ -214,7 +217,7 @@ public sealed class RaylibSceneDrawer : IDisposable
             if (block.Properties.GetTexture(EngineMaterial.MainTextureProperty) is { } t) texture = t;
         }
         color = new EngineColor(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
-        _ = Material;
+        EnsureMaterial();
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibCoordinates.ColorToRaylib(color);
         map->Texture = _cache.Texture(texture);

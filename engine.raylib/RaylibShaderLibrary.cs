@@ -11,8 +11,9 @@ namespace Torvane.Engine.Raylib;
 /// GLSL programs by material shader name, read from a folder (<c>Name.fs</c>, with <c>Name.vs</c> or
 /// the folder's <c>Default.vs</c>). Names without a file draw with Raylib's default unlit program.
 /// Before a draw, the material's values (then the property block's, which win) become uniforms of
-/// the same name, and its textures besides <c>_MainTex</c> are bound to the material's spare
-/// texture slots as samplers of their property name.
+/// the same name (vectors named "…Direction" or "…Position" converted into Raylib's world), and
+/// its textures besides <c>_MainTex</c> are bound to the material's spare texture slots as samplers
+/// of their property name.
 /// </summary>
 public sealed class RaylibShaderLibrary : IDisposable
 {
@@ -132,7 +133,7 @@ public sealed class RaylibShaderLibrary : IDisposable
         {
             var location = Location(program, name);
             if (location >= 0)
-                Rl.SetShaderValue(program, location, value, ShaderUniformDataType.Vec4);
+                Rl.SetShaderValue(program, location, IsWorldVector(name) ? Mirror(value) : value, ShaderUniformDataType.Vec4);
         }
         foreach (var (name, value) in properties.Matrices)
         {
@@ -143,6 +144,16 @@ public sealed class RaylibShaderLibrary : IDisposable
         foreach (var name in properties.Textures.Keys)
             if (name != EngineMaterial.MainTextureProperty && !_textureNames.Contains(name))
                 _textureNames.Add(name);
+    }
+
+    /// <summary>Vectors named "…Direction" or "…Position" are places and ways in our world: they cross into Raylib's mirrored one.</summary>
+    public static bool IsWorldVector(string name) =>
+        name.EndsWith("Direction", StringComparison.Ordinal) || name.EndsWith("Position", StringComparison.Ordinal);
+
+    private static Vector4 Mirror(Vector4 value)
+    {
+        var v = RaylibCoordinates.WorldToRaylib(new Vector3(value.X, value.Y, value.Z));
+        return new Vector4(v, value.W);
     }
 
     private void SetFloat(Shader program, string name, float value)

@@ -198,7 +198,7 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
     }
 
     /// <summary>
-    /// Live slots in enumeration order, with equal keys brought together: each key's other entries follow its first slot.
+    /// Live slots in enumeration order, with equal keys brought together: each key's entries, in slot order, sit where its first slot comes.
     /// </summary>
     public void CopyGroupedEntries(Span<int> destination)
     {
@@ -211,6 +211,7 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
             {
                 if (visited[i]) continue;
                 var key = _keys[i];
+                var groupStart = written;
                 visited[i] = true;
                 destination[written++] = i;
                 for (var j = _buckets[_hashes[i] & _bucketMask] - 1; j >= 0; j = _next[j])
@@ -219,6 +220,9 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
                     visited[j] = true;
                     destination[written++] = j;
                 }
+
+                // Within a group, slot order: the order the pairs were added when nothing was removed between.
+                destination[groupStart..written].Sort();
             }
         }
         finally

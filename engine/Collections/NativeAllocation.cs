@@ -1,3 +1,5 @@
+using Torvane.Engine.Jobs;
+
 namespace Torvane.Engine.Collections;
 
 /// <summary>
@@ -22,9 +24,6 @@ internal abstract class NativeAllocation
 
     public abstract bool IsCreated { get; }
 
-    /// <summary>Set while a job's completion is due to release this storage.</summary>
-    public bool DisposeOnCompletion { get; set; }
-
     protected abstract void Free();
 
     public void Release()
@@ -32,10 +31,22 @@ internal abstract class NativeAllocation
         if (!IsCreated) return;
         Free();
         Generation++;
-        DisposeOnCompletion = false;
         NativeLeakTracker.Disposed(Allocator);
         GC.SuppressFinalize(this);
         OnReleased();
+    }
+
+    /// <summary>
+    /// A handle that releases this storage when it completes, after <paramref name="dependsOn"/>; nothing happens then
+    /// if the storage was released (and perhaps reused) in between.
+    /// </summary>
+    public JobHandle ReleaseAfter(JobHandle dependsOn)
+    {
+        var generation = Generation;
+        return JobHandle.WithCompletion(dependsOn, () =>
+        {
+            if (IsCreated && Generation == generation) Release();
+        });
     }
 
     /// <summary>Called after a release, when the storage may be kept for reuse.</summary>

@@ -112,15 +112,7 @@ public struct NativeParallelHashMap<TKey, TValue> : IDisposable, IEnumerable<Key
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
     public readonly JobHandle Dispose(JobHandle dependsOn)
     {
-        if (!IsCreated) return dependsOn;
-        var core = _core!;
-        var generation = _generation;
-        core.DisposeOnCompletion = true;
-        return JobHandle.WithCompletion(dependsOn, () =>
-        {
-            // The container may have been disposed (and its storage reused) before the handle completed.
-            if (core.IsLive(generation)) core.Release();
-        });
+        return IsCreated ? _core!.ReleaseAfter(dependsOn) : dependsOn;
     }
 
     public readonly Enumerator GetEnumerator() => new(Core, _generation);

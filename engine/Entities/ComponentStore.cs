@@ -4,14 +4,19 @@ namespace Torvane.Engine.Entities;
 /// Dense storage of one component type in one world. Slots are kept in entity creation order; removals leave
 /// holes that are squeezed out the next time a query needs the store and no pass is walking it. Per-slot
 /// data lives in fixed chunks of <see cref="ChunkSize"/> slots, so references handed out during a pass stay
-/// valid when the store grows. Every slot carries the change version of its component; every chunk the
-/// newest version of its slots.
+/// valid when the store grows: pages of <see cref="PageSize"/> slots, each split into chunks of
+/// <see cref="ChunkSize"/> for change tracking. Every slot carries the change version of its component; every
+/// chunk the newest version of its slots.
 /// </summary>
 internal abstract class ComponentStore
 {
     public const int ChunkShift = 6;
     public const int ChunkSize = 1 << ChunkShift;
     public const int ChunkMask = ChunkSize - 1;
+    public const int PageShift = 10;
+    public const int PageSize = 1 << PageShift;
+    public const int PageMask = PageSize - 1;
+    public const int ChunksPerPage = PageSize / ChunkSize;
 
     /// <summary>The entity written into a slot whose component was removed.</summary>
     public static readonly Entity Tombstone = new(-1, 0);
@@ -22,16 +27,21 @@ internal abstract class ComponentStore
     private int[] _scratchOrder = Array.Empty<int>();
     private long[] _scratchKeys = Array.Empty<long>();
     private Entity[] _scratchEntities = Array.Empty<Entity>();
-    private uint[] _scratchVersions = Array.Empty<uint>();
+    private ulong[] _scratchVersions = Array.Empty<ulong>();
 
     protected ComponentStore(ComponentTypeInfo info) => Info = info;
 
     public ComponentTypeInfo Info { get; }
 
-    public Entity[][] EntityChunks = Array.Empty<Entity[]>();
-    public uint[][] VersionChunks = Array.Empty<uint[]>();
+    public Entity[][] EntityPages = Array.Empty<Entity[]>();
+    public ulong[][] VersionPages = Array.Empty<ulong[]>();
     /// <summary>Newest change version of each chunk.</summary>
-    public uint[] ChunkVersions = Array.Empty<uint>();
+    public ulong[] ChunkVersions = Array.Empty<ulong>();
+    /// <summary>
+    /// A version every slot of the chunk has at least: a pass that hands out a whole chunk writable stamps
+    /// this once instead of each slot. A slot's version is the larger of its own and its chunk's floor.
+    /// </summary>
+    public ulong[] ChunkFloors = Array.Empty<ulong>();
 
     /// <summary>Slots in use, holes included.</summary>
     public int Count;
@@ -39,6 +49,8 @@ internal abstract class ComponentStore
     public bool Unsorted;
     /// <summary>Bumped by every change of which entities hold the component, and of shared values.</summary>
     public int StructureVersion;
+    /// <summary>Bumped by every removal, so that a pass can tell when a tombstone may have appeared.</summary>
+    public int Removals;
     /// <summary>Passes walking this store; while positive the store is never squeezed.</summary>
     public int LockCount;
 
@@ -46,24 +58,33 @@ internal abstract class ComponentStore
 
     public int SlotOf(int entityIndex) => (uint)entityIndex < (uint)_sparse.Length ? _sparse[entityIndex] - 1 : -1;
 
-    public Entity EntityAt(int slot) => EntityChunks[slot >> ChunkShift][slot & ChunkMask];
+    public Entity EntityAt(int slot) => EntityPages[slot >> PageShift][slot & PageMask];
 
-    public uint VersionAt(int slot) => VersionChunks[slot >> ChunkShift][slot & ChunkMask];
+    public ulong VersionAt(int slot) =>
+        Math.Max(VersionPages[slot >> PageShift][slot & PageMask], ChunkFloors[slot >> ChunkShift]);
 
-    public void Stamp(int slot, uint version)
+    /// <summary>Stamps every slot of a chunk at once.</summary>
+    public void StampChunk(int chunk, ulong version)
     {
-        VersionChunks[slot >> ChunkShift][slot & ChunkMask] = version;
+        ChunkFloors[chunk] = version;
+        if (version > ChunkVersions[chunk])
+            ChunkVersions[chunk] = version;
+    }
+
+    public void Stamp(int slot, ulong version)
+    {
+        VersionPages[slot >> PageShift][slot & PageMask] = version;
         ref var chunkVersion = ref ChunkVersions[slot >> ChunkShift];
         if (version > chunkVersion)
             chunkVersion = version;
     }
 
-    public int Add(Entity entity, long sequence, uint version)
+    public int Add(Entity entity, long sequence, ulong version)
     {
         var slot = Count;
-        var chunk = slot >> ChunkShift;
-        if (chunk >= EntityChunks.Length)
-            GrowChunks(chunk + 1);
+        var page = slot >> PageShift;
+        if (page >= EntityPages.Length)
+            GrowPages(page + 1);
         if (slot >= _sequence.Length)
             Array.Resize(ref _sequence, Math.Max(ChunkSize, _sequence.Length * 2));
         if (entity.Index >= _sparse.Length)
@@ -71,7 +92,7 @@ internal abstract class ComponentStore
 
         Count++;
         LiveCount++;
-        EntityChunks[chunk][slot & ChunkMask] = entity;
+        EntityPages[page][slot & PageMask] = entity;
         _sequence[slot] = sequence;
         _sparse[entity.Index] = slot + 1;
         if (sequence < _lastSequence)
@@ -90,9 +111,10 @@ internal abstract class ComponentStore
         if (slot < 0)
             return;
         ClearValue(slot);
-        EntityChunks[slot >> ChunkShift][slot & ChunkMask] = Tombstone;
+        EntityPages[slot >> PageShift][slot & PageMask] = Tombstone;
         _sparse[entityIndex] = 0;
         LiveCount--;
+        Removals++;
         StructureVersion++;
         if (LiveCount == 0 && LockCount == 0)
             Reset();
@@ -109,7 +131,7 @@ internal abstract class ComponentStore
             _scratchOrder = new int[Math.Max(n, _scratchOrder.Length * 2)];
             _scratchKeys = new long[_scratchOrder.Length];
             _scratchEntities = new Entity[_scratchOrder.Length];
-            _scratchVersions = new uint[_scratchOrder.Length];
+            _scratchVersions = new ulong[_scratchOrder.Length];
         }
         var order = _scratchOrder;
         var keys = _scratchKeys;
@@ -136,26 +158,28 @@ internal abstract class ComponentStore
         MoveValues(order, n);
         for (var i = 0; i < n; i++)
         {
-            EntityChunks[i >> ChunkShift][i & ChunkMask] = entities[i];
-            VersionChunks[i >> ChunkShift][i & ChunkMask] = versions[i];
+            EntityPages[i >> PageShift][i & PageMask] = entities[i];
+            VersionPages[i >> PageShift][i & PageMask] = versions[i];
             _sparse[entities[i].Index] = i + 1;
         }
         for (var slot = n; slot < Count; slot++)
         {
-            EntityChunks[slot >> ChunkShift][slot & ChunkMask] = Tombstone;
+            EntityPages[slot >> PageShift][slot & PageMask] = Tombstone;
             ClearValue(slot);
         }
+        Array.Clear(ChunkFloors);
         Count = n;
         Unsorted = false;
         _lastSequence = n > 0 ? keys[n - 1] : long.MinValue;
         var chunkCount = (n + ChunkMask) >> ChunkShift;
         for (var c = 0; c < chunkCount; c++)
         {
-            uint newest = 0;
+            ulong newest = 0;
             var end = Math.Min(ChunkSize, n - (c << ChunkShift));
-            var chunk = VersionChunks[c];
+            var page = VersionPages[c / ChunksPerPage];
+            var offset = (c % ChunksPerPage) << ChunkShift;
             for (var j = 0; j < end; j++)
-                newest = Math.Max(newest, chunk[j]);
+                newest = Math.Max(newest, page[offset + j]);
             ChunkVersions[c] = newest;
         }
         StructureVersion++;
@@ -164,30 +188,31 @@ internal abstract class ComponentStore
     private void Reset()
     {
         for (var slot = 0; slot < Count; slot++)
-            EntityChunks[slot >> ChunkShift][slot & ChunkMask] = Tombstone;
+            EntityPages[slot >> PageShift][slot & PageMask] = Tombstone;
         Count = 0;
         Unsorted = false;
         _lastSequence = long.MinValue;
     }
 
-    private void GrowChunks(int needed)
+    private void GrowPages(int needed)
     {
-        var old = EntityChunks.Length;
-        var size = Math.Max(needed, Math.Max(4, old * 2));
-        Array.Resize(ref EntityChunks, size);
-        Array.Resize(ref VersionChunks, size);
-        Array.Resize(ref ChunkVersions, size);
-        GrowValueChunks(size);
-        for (var c = old; c < size; c++)
+        var old = EntityPages.Length;
+        var size = Math.Max(needed, Math.Max(1, old * 2));
+        Array.Resize(ref EntityPages, size);
+        Array.Resize(ref VersionPages, size);
+        Array.Resize(ref ChunkVersions, size * ChunksPerPage);
+        Array.Resize(ref ChunkFloors, size * ChunksPerPage);
+        GrowValuePages(size);
+        for (var p = old; p < size; p++)
         {
-            EntityChunks[c] = new Entity[ChunkSize];
-            VersionChunks[c] = new uint[ChunkSize];
-            CreateValueChunk(c);
+            EntityPages[p] = new Entity[PageSize];
+            VersionPages[p] = new ulong[PageSize];
+            CreateValuePage(p);
         }
     }
 
-    protected abstract void GrowValueChunks(int size);
-    protected abstract void CreateValueChunk(int chunk);
+    protected abstract void GrowValuePages(int size);
+    protected abstract void CreateValuePage(int page);
     protected abstract void InitializeValue(int slot);
     protected abstract void ClearValue(int slot);
     /// <summary>Moves the values of the given slots, in order, to slots 0..n-1.</summary>

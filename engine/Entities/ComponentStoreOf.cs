@@ -3,20 +3,20 @@ namespace Torvane.Engine.Entities;
 /// <summary>The typed values of a <see cref="ComponentStore"/>.</summary>
 internal class ComponentStore<T> : ComponentStore
 {
-    public T[][] ValueChunks = Array.Empty<T[]>();
+    public T[][] ValuePages = Array.Empty<T[]>();
     private T[] _scratch = Array.Empty<T>();
 
     public ComponentStore(ComponentTypeInfo info) : base(info)
     {
     }
 
-    public ref T Ref(int slot) => ref ValueChunks[slot >> ChunkShift][slot & ChunkMask];
+    public ref T Ref(int slot) => ref ValuePages[slot >> PageShift][slot & PageMask];
 
     protected virtual T CreateValue() => default!;
 
-    protected override void GrowValueChunks(int size) => Array.Resize(ref ValueChunks, size);
+    protected override void GrowValuePages(int size) => Array.Resize(ref ValuePages, size);
 
-    protected override void CreateValueChunk(int chunk) => ValueChunks[chunk] = new T[ChunkSize];
+    protected override void CreateValuePage(int page) => ValuePages[page] = new T[PageSize];
 
     protected override void InitializeValue(int slot) => Ref(slot) = CreateValue();
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Torvane.Engine.Entities;
 
@@ -51,6 +54,7 @@ public sealed partial class EntityQuery
         var visitor = new Visitor<TJob, T1> { Job = job };
         var t1 = TermOf<T1>();
         visitor.S1 = (ComponentStore<T1>)_all[t1];
+        visitor.RemovalStamp = visitor.S1.Removals;
         RunPass(ref visitor, t1, -1, -1);
         job = visitor.Job;
     }
@@ -131,16 +135,20 @@ public sealed partial class EntityQuery
             {
                 var structuralStamp = _manager.StructuralChanges;
                 var chunkCount = (count + ComponentStore.ChunkMask) >> ComponentStore.ChunkShift;
-                var driving = _all[0];
+                // Slots line up in every store; entities are read from the store of the first handed-out component,
+                // whose tombstones show a removal made during the pass.
+                var entitySource = _all[t1 >= 0 ? t1 : 0];
                 for (var c = 0; c < chunkCount; c++)
                 {
+                    if (filtered && (c = NextChangedChunk(c, chunkCount, last)) >= chunkCount)
+                        break;
                     var first = c << ComponentStore.ChunkShift;
                     var length = Math.Min(ComponentStore.ChunkSize, count - first);
                     var full = length == 64 ? ulong.MaxValue : (1UL << length) - 1;
                     var mask = filtered ? ChangedMask(c, length, last) : full;
                     if (mask == 0)
                         continue;
-                    if (_manager.StructuralChanges != structuralStamp)
+                    if (!visitor.HandlesStructuralChanges && _manager.StructuralChanges != structuralStamp)
                     {
                         i = first;
                         goto PerEntity;
@@ -148,7 +156,8 @@ public sealed partial class EntityQuery
                     StampChunk(w1, c, mask, full, writeVersion);
                     StampChunk(w2, c, mask, full, writeVersion);
                     StampChunk(w3, c, mask, full, writeVersion);
-                    var stopped = visitor.VisitChunk(c, length, mask, driving.EntityChunks[c], _manager, structuralStamp);
+                    var stopped = visitor.VisitChunk(c, (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift, length, mask,
+                        entitySource.EntityPages[c / ComponentStore.ChunksPerPage], _manager, structuralStamp);
                     if (stopped < length)
                     {
                         i = first + stopped;
@@ -190,39 +199,60 @@ public sealed partial class EntityQuery
     }
 
     /// <summary>Positions of chunk <paramref name="c"/> whose filtered components changed after <paramref name="last"/>.</summary>
-    private ulong ChangedMask(int c, int length, uint last)
+    /// <summary>The first chunk from <paramref name="c"/> on where a filtered component changed after <paramref name="last"/>.</summary>
+    private int NextChangedChunk(int c, int chunkCount, ulong last)
     {
+        if (last == ulong.MaxValue)
+            return chunkCount;
+        var next = chunkCount;
+        foreach (var store in _changeFilters)
+        {
+            var found = store.ChunkVersions.AsSpan(c, next - c).IndexOfAnyInRange(last + 1, ulong.MaxValue);
+            if (found >= 0)
+                next = c + found;
+        }
+        return next;
+    }
+
+    /// <summary>Positions of chunk <paramref name="c"/> whose filtered components changed after <paramref name="last"/>.</summary>
+    private ulong ChangedMask(int c, int length, ulong last)
+    {
+        var full = length == ComponentStore.ChunkSize ? ulong.MaxValue : (1UL << length) - 1;
         ulong mask = 0;
         foreach (var store in _changeFilters)
         {
             if (store.ChunkVersions[c] <= last)
                 continue;
-            var versions = store.VersionChunks[c];
-            for (var j = 0; j < length; j++)
+            if (store.ChunkFloors[c] > last)
+                return full;
+            var versions = store.VersionPages[c / ComponentStore.ChunksPerPage];
+            var offset = (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift;
+            var threshold = Vector256.Create(last);
+            ref var start = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), offset);
+            for (var j = 0; j < ComponentStore.ChunkSize; j += Vector256<ulong>.Count)
             {
-                if (versions[j] > last)
-                    mask |= 1UL << j;
+                var newer = Vector256.GreaterThan(Vector256.LoadUnsafe(ref start, (nuint)j), threshold);
+                mask |= (ulong)newer.ExtractMostSignificantBits() << j;
             }
         }
-        return mask;
+        return mask & full;
     }
 
-    private static void StampChunk(ComponentStore? store, int c, ulong mask, ulong full, uint version)
+    private static void StampChunk(ComponentStore? store, int c, ulong mask, ulong full, ulong version)
     {
         if (store is null)
             return;
-        var versions = store.VersionChunks[c];
         if (mask == full)
         {
-            versions.AsSpan(0, BitOperations.PopCount(full)).Fill(version);
+            store.StampChunk(c, version);
+            return;
         }
-        else
+        var versions = store.VersionPages[c / ComponentStore.ChunksPerPage];
+        var offset = (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift;
+        while (mask != 0)
         {
-            while (mask != 0)
-            {
-                versions[BitOperations.TrailingZeroCount(mask)] = version;
-                mask &= mask - 1;
-            }
+            versions[offset + BitOperations.TrailingZeroCount(mask)] = version;
+            mask &= mask - 1;
         }
         if (version > store.ChunkVersions[c])
             store.ChunkVersions[c] = version;
@@ -234,16 +264,18 @@ public sealed partial class EntityQuery
     {
         public TJob Job;
 
+        public readonly bool HandlesStructuralChanges => false;
+
         public void Visit(Entity entity, int slot1, int slot2, int slot3) => Job.Execute(entity);
 
-        public int VisitChunk(int chunk, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
+        public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
             while (mask != 0)
             {
                 var j = BitOperations.TrailingZeroCount(mask);
                 if (manager.StructuralChanges != structuralStamp)
                     return j;
-                Job.Execute(entities[j]);
+                Job.Execute(entities[offset + j]);
                 mask &= mask - 1;
             }
             return length;
@@ -254,28 +286,48 @@ public sealed partial class EntityQuery
     {
         public TJob Job;
         public ComponentStore<T1> S1;
+        /// <summary>The store's removal count when the pass began: a removal since then may have left a tombstone.</summary>
+        public int RemovalStamp;
 
         public void Visit(Entity entity, int slot1, int slot2, int slot3) => Job.Execute(entity, ref S1.Ref(slot1));
 
-        public int VisitChunk(int chunk, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
+        public readonly bool HandlesStructuralChanges => true;
+
+        public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
-            var v1 = S1.ValueChunks[chunk];
-            if (mask == ulong.MaxValue && length == ComponentStore.ChunkSize)
+            // Values never move while a pass holds the store, so only a removal (a tombstone) needs the per-entity path.
+            var v1 = S1.ValuePages[chunk / ComponentStore.ChunksPerPage];
+            ref var values = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(v1), offset);
+            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
+            if (mask == ulong.MaxValue)
             {
-                for (var j = 0; j < v1.Length && j < entities.Length; j++)
+                var store = S1;
+                var removals = RemovalStamp;
+                for (var j = 0; j < ComponentStore.ChunkSize; j += 4)
                 {
-                    if (manager.StructuralChanges != structuralStamp)
+                    // Unrolled by four; each element still looks for a removal made by the one before it.
+                    if (store.Removals != removals)
                         return j;
-                    Job.Execute(entities[j], ref v1[j]);
+                    Job.Execute(Unsafe.Add(ref handles, j), ref Unsafe.Add(ref values, j));
+                    if (store.Removals != removals)
+                        return j + 1;
+                    Job.Execute(Unsafe.Add(ref handles, j + 1), ref Unsafe.Add(ref values, j + 1));
+                    if (store.Removals != removals)
+                        return j + 2;
+                    Job.Execute(Unsafe.Add(ref handles, j + 2), ref Unsafe.Add(ref values, j + 2));
+                    if (store.Removals != removals)
+                        return j + 3;
+                    Job.Execute(Unsafe.Add(ref handles, j + 3), ref Unsafe.Add(ref values, j + 3));
                 }
                 return length;
             }
             while (mask != 0)
             {
                 var j = BitOperations.TrailingZeroCount(mask);
-                if (manager.StructuralChanges != structuralStamp)
+                var entity = entities[offset + j];
+                if (entity.Index < 0)
                     return j;
-                Job.Execute(entities[j], ref v1[j]);
+                Job.Execute(entity, ref v1[offset + j]);
                 mask &= mask - 1;
             }
             return length;
@@ -288,19 +340,22 @@ public sealed partial class EntityQuery
         public ComponentStore<T1> S1;
         public ComponentStore<T2> S2;
 
+        public readonly bool HandlesStructuralChanges => false;
+
         public void Visit(Entity entity, int slot1, int slot2, int slot3) =>
             Job.Execute(entity, ref S1.Ref(slot1), ref S2.Ref(slot2));
 
-        public int VisitChunk(int chunk, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
+        public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
-            var v1 = S1.ValueChunks[chunk];
-            var v2 = S2.ValueChunks[chunk];
+            var page = chunk / ComponentStore.ChunksPerPage;
+            var v1 = S1.ValuePages[page];
+            var v2 = S2.ValuePages[page];
             while (mask != 0)
             {
                 var j = BitOperations.TrailingZeroCount(mask);
                 if (manager.StructuralChanges != structuralStamp)
                     return j;
-                Job.Execute(entities[j], ref v1[j], ref v2[j]);
+                Job.Execute(entities[offset + j], ref v1[offset + j], ref v2[offset + j]);
                 mask &= mask - 1;
             }
             return length;
@@ -314,20 +369,23 @@ public sealed partial class EntityQuery
         public ComponentStore<T2> S2;
         public ComponentStore<T3> S3;
 
+        public readonly bool HandlesStructuralChanges => false;
+
         public void Visit(Entity entity, int slot1, int slot2, int slot3) =>
             Job.Execute(entity, ref S1.Ref(slot1), ref S2.Ref(slot2), ref S3.Ref(slot3));
 
-        public int VisitChunk(int chunk, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
+        public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
-            var v1 = S1.ValueChunks[chunk];
-            var v2 = S2.ValueChunks[chunk];
-            var v3 = S3.ValueChunks[chunk];
+            var page = chunk / ComponentStore.ChunksPerPage;
+            var v1 = S1.ValuePages[page];
+            var v2 = S2.ValuePages[page];
+            var v3 = S3.ValuePages[page];
             while (mask != 0)
             {
                 var j = BitOperations.TrailingZeroCount(mask);
                 if (manager.StructuralChanges != structuralStamp)
                     return j;
-                Job.Execute(entities[j], ref v1[j], ref v2[j], ref v3[j]);
+                Job.Execute(entities[offset + j], ref v1[offset + j], ref v2[offset + j], ref v3[offset + j]);
                 mask &= mask - 1;
             }
             return length;

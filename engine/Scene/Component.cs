@@ -12,6 +12,7 @@ public abstract class Component : EngineObject
 
     internal bool Awoken;
     internal bool Live;
+    private bool _dying;
 
     protected Component() : base(null)
     {
@@ -155,7 +156,8 @@ public abstract class Component : EngineObject
         }
         if (this is Transform)
             throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object.");
-        if (_sceneObject.IsDying) return;
+        if (_sceneObject.IsDying || _dying) return;
+        _dying = true;
         RunDeactivation();
         RunDestroyHook();
         _sceneObject.DetachComponent(this);

@@ -27,6 +27,13 @@ public sealed class Routine
         && (_waitingFor is null || _waitingFor.IsFinished)
         && Time.TimeSinceStart >= _waitUntil;
 
+    /// <summary>Ends a routine that never joined the routine list (its start was refused).</summary>
+    internal void Refuse()
+    {
+        IsFinished = true;
+        _stack.Clear();
+    }
+
     internal void Finish()
     {
         if (IsFinished) return;
@@ -47,8 +54,8 @@ public sealed class Routine
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
-                SceneRuntime.ReportException(ex);
                 Finish();
+                SceneRuntime.ReportException(ex);
                 return;
             }
             if (IsFinished) return;

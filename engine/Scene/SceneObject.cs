@@ -14,6 +14,7 @@ public sealed class SceneObject : EngineObject
     private Transform _transform;
     private bool _activeSelf;
     private bool _activeInHierarchy;
+    private bool _deactivating;
     private int _layer;
 
     public SceneObject(string name = "SceneObject", bool active = true)
@@ -90,6 +91,12 @@ public sealed class SceneObject : EngineObject
     public void SetActive(bool active)
     {
         if (IsDestroyed || _activeSelf == active) return;
+        if (active && _deactivating)
+        {
+            // Waking it again from its own disable hooks would leave some components on and some off.
+            Log.Error($"{Name} cannot be activated while it is being deactivated.");
+            return;
+        }
         _activeSelf = active;
         RefreshActiveInHierarchy();
     }
@@ -269,9 +276,24 @@ public sealed class SceneObject : EngineObject
         }
         else
         {
-            for (int i = _components.Count - 1; i >= 0; i--)
-                if (i < _components.Count) _components[i].RunDeactivation();
+            _deactivating = true;
+            try
+            {
+                for (int i = _components.Count - 1; i >= 0; i--)
+                    if (i < _components.Count) _components[i].RunDeactivation();
+                RefreshChildren(now);
+            }
+            finally
+            {
+                _deactivating = false;
+            }
+            return;
         }
+        RefreshChildren(now);
+    }
+
+    private void RefreshChildren(bool now)
+    {
         for (int i = 0; i < _transform.ChildCount; i++)
         {
             _transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();

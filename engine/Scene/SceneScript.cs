@@ -47,7 +47,7 @@ public abstract class SceneScript : SwitchableComponent
         if (IsDestroyed || !IsAttached || !SceneObjectOrNull!.IsActiveInHierarchy)
         {
             Torvane.Engine.Runtime.Log.Error($"Routine could not be started on {Name}: its object is inactive.");
-            started.Finish();
+            started.Refuse();
             return started;
         }
         ScriptScheduler.AddRoutine(started);

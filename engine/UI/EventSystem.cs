@@ -88,7 +88,7 @@ public sealed class EventSystem : SceneScript
             if (GraphicRaycaster.For(candidate.Canvas) is null) continue;
             var camera = candidate.Canvas.EventCamera;
             if (!CanvasMath.ContainsScreenPoint(graphic.RectTransform, position, camera)) continue;
-            if (!graphic.IsRaycastLocationValid(position, camera)) continue;
+            if (!IsLocationValid(graphic, position, camera)) continue;
             CanvasMath.ScreenToWorldInRect(graphic.RectTransform, position, camera, out var world);
             results.Add(new RaycastResult(graphic, candidate.Canvas, candidate.Canvas.SortingOrder, graphic.DrawIndex,
                 position, world));
@@ -123,6 +123,20 @@ public sealed class EventSystem : SceneScript
     }
 
     private static void ProcessCurrent() => Current?.Process();
+
+    /// <summary>A graphic's own hit test; one that throws is reported and counts as a miss.</summary>
+    private static bool IsLocationValid(Graphic graphic, Vector2 position, Scene.Cameras.Camera? camera)
+    {
+        try
+        {
+            return graphic.IsRaycastLocationValid(position, camera);
+        }
+        catch (Exception exception)
+        {
+            SceneRuntime.ReportException(exception);
+            return false;
+        }
+    }
 
     private void ProcessNavigation()
     {

@@ -122,6 +122,23 @@ public sealed class Slider : Selectable, IDragHandler, IInitializesDrag
 
     bool IInitializesDrag.UsesDragThreshold => false;
 
+    /// <summary>Arrow keys along the slider's axis step the value (by 1 for whole numbers, else a tenth of the range).</summary>
+    public override void OnMove(AxisEventData eventData)
+    {
+        var horizontal = _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var along = horizontal ? eventData.MoveVector.X : eventData.MoveVector.Y;
+        if (along == 0f || !IsActiveAndEnabled || !IsInteractable())
+        {
+            base.OnMove(eventData);
+            return;
+        }
+
+        if (_direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) along = -along;
+        var step = _wholeNumbers ? 1f : MathF.Abs(_max - _min) * 0.1f;
+        Value = _value + MathF.Sign(along) * step;
+        eventData.Use();
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();

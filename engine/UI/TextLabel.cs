@@ -40,6 +40,7 @@ public class TextLabel : Graphic
             _text = value;
             OnTextChanged();
             _dirty = true;
+            MarkLayout();
         }
     }
 
@@ -75,6 +76,15 @@ public class TextLabel : Graphic
         set => SetField(ref _lineSpacing, value);
     }
 
+    /// <summary>How far the text is shifted left inside the rectangle (input fields scroll long lines with it).</summary>
+    public float HorizontalScroll
+    {
+        get => _horizontalScroll;
+        set => SetField(ref _horizontalScroll, float.IsFinite(value) ? value : 0f);
+    }
+
+    private float _horizontalScroll;
+
     /// <summary>The text as drawn (markup removed for rich labels).</summary>
     public virtual string DisplayedText => _text ?? string.Empty;
 
@@ -93,11 +103,13 @@ public class TextLabel : Graphic
     {
         get
         {
-            var probe = new TextLayout();
-            probe.Build(DisplayedText, Spans, Font, _fontSize, Color, default, _alignment, wrap: false, _lineSpacing);
-            return probe.ContentWidth;
+            _probe ??= new TextLayout();
+            _probe.Build(DisplayedText, Spans, Font, _fontSize, Color, default, _alignment, wrap: false, _lineSpacing);
+            return _probe.ContentWidth;
         }
     }
+
+    [NotCloned] private TextLayout? _probe;
 
     /// <summary>Height of the text at the current width and wrapping.</summary>
     public float PreferredHeight => Layout.ContentHeight;
@@ -147,7 +159,8 @@ public class TextLabel : Graphic
         if (!_dirty && rect == _laidRect && _color == Color) return;
         _laidRect = rect;
         _color = Color;
-        _layout.Build(DisplayedText, Spans, Font, _fontSize, Color, rect, _alignment, _wrap, _lineSpacing);
+        var laidOut = new Rect(rect.x - _horizontalScroll, rect.y, rect.width, rect.height);
+        _layout.Build(DisplayedText, Spans, Font, _fontSize, Color, laidOut, _alignment, _wrap, _lineSpacing);
         _dirty = false;
     }
 
@@ -158,5 +171,12 @@ public class TextLabel : Graphic
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _dirty = true;
+        MarkLayout();
+    }
+
+    /// <summary>A layout group above may size this label by its text: let it look again.</summary>
+    private void MarkLayout()
+    {
+        if (Transform is RectTransform rect) LayoutRebuilder.MarkForRebuild(rect);
     }
 }

@@ -1,4 +1,6 @@
+using Torvane.Engine.Collections;
 using Torvane.Engine.Scene;
+using Torvane.Engine.UI;
 
 namespace Qel.Core;
 
@@ -23,10 +25,17 @@ public static class Extensions_EngineObject
     /// <summary>
     /// Destroys a scene object, the whole scene object of a scene script, or any other engine object
     /// itself. While the game runs, destruction waits for the end of the frame; otherwise it is immediate.
+    /// A transform cannot go without its scene object: it is left alone with a warning.
     /// </summary>
     public static void SmartDestroy<T>(this T? instance) where T : EngineObject
     {
         if (EngineObject.IsNull(instance)) return;
+        if (instance is Transform transform)
+        {
+            // A transform lives and dies with its scene object; destroying it alone would fail later, at the end of the frame.
+            CustomLogger.LogWarning($"{transform.Name}: a transform cannot be destroyed on its own; destroy its scene object.");
+            return;
+        }
         EngineObject target = instance is SceneScript script ? script.SceneObject : instance;
         EngineObject.Destroy(target);
     }
@@ -71,5 +80,33 @@ public static class Extensions_EngineObject
             if (component is not null) components.Add(component);
         }
         return components;
+    }
+
+    /// <summary>
+    /// The canvas that draws <paramref name="transform"/>: among the canvases on it and its parents that sit
+    /// on active objects, nearest first, the first that is a root canvas or sorts on its own; when none of
+    /// them does, the outermost. None for a missing transform or one under no canvas.
+    /// </summary>
+    public static Canvas? GetRootCanvas(this Transform? transform)
+    {
+        if (EngineObject.IsNull(transform)) return null;
+        var canvases = TempListPool<Canvas>.Get();
+        try
+        {
+            for (var t = transform; t is not null; t = t.Parent)
+            {
+                if (!t.SceneObject.IsActiveInHierarchy) continue;
+                var canvas = t.SceneObject.GetComponent<Canvas>();
+                if (canvas is not null) canvases.Add(canvas);
+            }
+            if (canvases.Count == 0) return null;
+            foreach (var canvas in canvases)
+                if (canvas.IsRootCanvas || canvas.OverrideSorting) return canvas;
+            return canvases[^1];
+        }
+        finally
+        {
+            TempListPool<Canvas>.Return(canvases);
+        }
     }
 }

@@ -63,6 +63,21 @@ public sealed class ExtensionsEngineObjectTests : SceneTestBase
     }
 
     [Fact]
+    public void A_transform_is_left_alone_with_a_warning_even_while_the_game_runs()
+    {
+        using var runner = new HeadlessRunner();
+        runner.Step();
+        var obj = new SceneObject("Kept");
+
+        obj.Transform.SmartDestroy();
+        runner.Step();
+
+        Assert.False(obj.IsDestroyed);
+        Assert.False(obj.Transform.IsDestroyed);
+        Assert.Equal(Torvane.Engine.Runtime.LogSeverity.Warning, Assert.Single(LogLines.Lines).Severity);
+    }
+
+    [Fact]
     public void The_scene_object_of_an_instance_is_itself_or_the_owner_of_a_script_and_nothing_else()
     {
         var obj = new SceneObject("Owner");

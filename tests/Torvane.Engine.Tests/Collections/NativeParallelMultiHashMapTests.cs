@@ -67,7 +67,7 @@ public sealed class NativeParallelMultiHashMapTests
         using var unique = map.GetUniqueKeyArray(Allocator.Temp);
 
         Assert.Equal(new[] { 5, 5, 5, 7, 7, 9 }, arrays.Keys.ToArray());
-        Assert.Equal(new[] { 1, 3, 6 }, arrays.Values.ToArray()[..3].OrderBy(v => v));
+        Assert.Equal(new[] { 1, 3, 6, 2, 5, 4 }, arrays.Values.ToArray());
         Assert.Equal(arrays.Keys.ToArray(), pairs.ToArray().Select(p => p.Key));
         Assert.Equal(arrays.Values.ToArray(), pairs.ToArray().Select(p => p.Value));
         Assert.Equal(new[] { 5, 7, 9 }, unique.ToArray());

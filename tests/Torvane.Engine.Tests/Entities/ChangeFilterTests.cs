@@ -188,4 +188,36 @@ public sealed class ChangeFilterTests : IDisposable
 
         Assert.Equal(1, entries);
     }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(64)]
+    [InlineData(200)]
+    public void Whole_chunk_writes_are_seen_once_and_survive_compaction(int count)
+    {
+        var entities = Enumerable.Range(0, count).Select(_ => Manager.CreateEntity(typeof(Speed))).ToList();
+        var probe = _world.GetOrCreateSystem<SystemC>();
+        var watched = probe.Query(new EntityQueryBuilder().WithAll<Speed>().WithChangeFilter<Speed>());
+        var seen = new List<Entity>();
+        probe.Updated = _ => watched.GetEntities(seen);
+        probe.Update();
+        Assert.Equal(entities, seen);
+        probe.Update();
+        Assert.Empty(seen);
+
+        InWriter(w => w.Query(new EntityQueryBuilder().WithAllRW<Speed>()).ForEach((Entity _, ref Speed s) => s.Value++));
+        probe.Update();
+        Assert.Equal(entities, seen);
+
+        probe.Update();
+        Assert.Empty(seen);
+
+        Manager.SetComponentData(entities[^1], new Speed { Value = 5 });
+        Manager.DestroyEntity(entities[0]); // leaves a hole: the next pass squeezes the store
+        entities.RemoveAt(0);
+        var passed = new List<Entity>();
+        probe.Updated = _ => watched.ForEach((Entity e, ref Speed s) => passed.Add(e));
+        probe.Update();
+        Assert.Equal(new[] { entities[^1] }, passed);
+    }
 }

@@ -69,6 +69,26 @@ public sealed class JobTests
     }
 
     [Fact]
+    public void A_late_completion_spares_a_container_that_took_over_the_storage()
+    {
+        var early = new NativeHashSet<int>(4, Allocator.TempJob);
+        var deferred = early.Dispose(default);
+        early.Dispose();
+
+        var successors = Enumerable.Range(0, 4).Select(_ => new NativeHashSet<int>(4, Allocator.TempJob)).ToList();
+        try
+        {
+            deferred.Complete();
+            Assert.All(successors, set => Assert.True(set.IsCreated));
+            Assert.All(successors, set => Assert.True(set.Add(1)));
+        }
+        finally
+        {
+            foreach (var set in successors) set.Dispose();
+        }
+    }
+
+    [Fact]
     public void Combine_completes_every_part()
     {
         var a = new NativeArray<int>(1, Allocator.TempJob);

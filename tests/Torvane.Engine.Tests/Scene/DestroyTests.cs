@@ -118,4 +118,35 @@ public sealed class DestroyTests : SceneTestBase
         Assert.Null(escaper.Spawned!.Transform.Parent);
         Assert.Equal(new[] { escaper.Spawned }, SceneRuntime.GetRootObjects());
     }
+
+    private sealed class SelfDestroyer : SceneScript
+    {
+        public int Disables;
+        public int Destroys;
+
+        protected override void OnDisable()
+        {
+            Disables++;
+            DestroyNow(this);
+        }
+
+        protected override void OnDestroy()
+        {
+            Destroys++;
+            DestroyNow(this);
+        }
+    }
+
+    [Fact]
+    public void Destroying_a_component_again_from_its_own_hooks_runs_each_hook_once()
+    {
+        var obj = new SceneObject("obj");
+        var script = obj.AddComponent<SelfDestroyer>();
+
+        EngineObject.DestroyNow(script);
+
+        Assert.Equal((1, 1), (script.Disables, script.Destroys));
+        Assert.True(script == null);
+        Assert.Single(obj.Components);
+    }
 }

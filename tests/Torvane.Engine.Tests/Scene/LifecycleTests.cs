@@ -277,4 +277,30 @@ public sealed class LifecycleTests : SceneTestBase
         var stillOn = survivors.Where(n => n % 6 != 0).ToList();
         Assert.Equal(new[] { "start 5" }.Concat(stillOn.Select(n => $"update {n}")).Append("update 5"), log);
     }
+
+    private sealed class Stubborn : SceneScript
+    {
+        protected override void OnDisable() => SceneObject.SetActive(true);
+    }
+
+    [Fact]
+    public void An_object_cannot_be_reactivated_from_its_own_disable_hooks()
+    {
+        SceneRuntime.RethrowExceptions = false;
+        var sink = new Torvane.Engine.Runtime.CapturingLogSink();
+        Torvane.Engine.Runtime.Log.SetSink(sink);
+        var obj = new SceneObject("obj", active: false);
+        AddTraced(obj, "first");
+        obj.AddComponent<Stubborn>();
+        AddTraced(obj, "last");
+        obj.SetActive(true);
+        _trace.Clear();
+
+        obj.SetActive(false);
+
+        Assert.False(obj.IsActiveSelf);
+        Assert.False(obj.IsActiveInHierarchy);
+        Assert.Equal(new[] { "last: disable", "first: disable" }, _trace.Lines);
+        Assert.Contains(sink.Lines, l => l.Text.Contains("being deactivated"));
+    }
 }

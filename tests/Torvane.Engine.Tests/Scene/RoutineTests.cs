@@ -121,6 +121,15 @@ public sealed class RoutineTests : SceneTestBase
         Assert.True(routine.IsFinished);
         Assert.Empty(_steps);
         Assert.Single(sink.Lines);
+
+        // A refused start leaves the script's later routines stopping with it as usual.
+        using var runner = new HeadlessRunner();
+        host.SceneObject.SetActive(true);
+        var later = host.StartRoutine(Counting("later", 5));
+        host.SceneObject.SetActive(false);
+        runner.RunFrames(2);
+        Assert.True(later.IsFinished);
+        Assert.Equal(new[] { "later 0 at 0" }, _steps);
     }
 
     private static IEnumerator Failing()

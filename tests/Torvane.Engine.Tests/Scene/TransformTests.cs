@@ -126,6 +126,33 @@ public sealed class TransformTests : SceneTestBase
         AssertClose(new Vector3(0, 1, 0), t.Right);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(350f, 190f, 5f)]
+    [InlineData(89f, 45f, 10f)]
+    [InlineData(90f, 30f, 0f)]   // pitch straight down: yaw and roll share one axis
+    [InlineData(270f, 120f, 0f)] // straight up
+    [InlineData(90f, 30f, 40f)]
+    public void Euler_angles_read_back_as_the_same_rotation(float x, float y, float z)
+    {
+        var rotation = EulerAngles.ToQuaternion(new Vector3(x, y, z));
+        var angles = EulerAngles.FromQuaternion(rotation);
+        AssertSameRotation(rotation, EulerAngles.ToQuaternion(angles));
+        foreach (float a in new[] { angles.X, angles.Y, angles.Z })
+            Assert.InRange(a, 0f, 359.9999f);
+    }
+
+    [Fact]
+    public void Euler_angles_turn_about_z_then_x_then_y()
+    {
+        var rotation = EulerAngles.ToQuaternion(new Vector3(90, 90, 90));
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        AssertSameRotation(expected, rotation);
+    }
+
     [Fact]
     public void A_transform_cannot_become_a_child_of_its_own_descendant()
     {

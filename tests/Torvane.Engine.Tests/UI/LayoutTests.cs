@@ -118,6 +118,27 @@ public sealed class LayoutTests : UITestBase
         Assert.Equal(80f, cell.Rect.width, 3);
     }
 
+    [Fact]
+    public void A_row_sizes_a_label_without_layout_element_to_its_text()
+    {
+        var row = MakeRect("row", Canvas.Transform, 0, 0, 400, 40);
+        var group = row.SceneObject.AddComponent<LinearLayoutGroup>();
+        group.Spacing = 5;
+        var label = MakeRect("label", row, 0, 0, 10, 10).SceneObject.AddComponent<TextLabel>();
+        label.Font = Font.Fallback;
+        label.FontSize = 10f;
+        label.Text = "hello";
+        var after = MakeRect("after", row, 0, 0, 10, 10);
+        Runner.Step();
+
+        AssertRect(new Rect(0, 0, 25, 40), WorldRect(label.RectTransform));
+        Assert.Equal(30f, WorldRect(after).x, 3);
+
+        label.Text = "hello, world";
+        Runner.Step();
+        Assert.Equal(65f, WorldRect(after).x, 3);
+    }
+
     private static RectTransform Child(RectTransform parent, string name, float preferredHeight, float flexibleHeight)
     {
         var rect = MakeRect(name, parent, 0, 0, 10, 10);

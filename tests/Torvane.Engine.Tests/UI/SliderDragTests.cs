@@ -59,4 +59,19 @@ public sealed class SliderDragTests : UITestBase
         Assert.Equal(new Vector2(0.8f, 1f), _fill.AnchorMax);
         Assert.Equal(260f, _slider.HandleRect!.Position.X, 3);
     }
+
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, Key.Right, 6f)]
+    [InlineData(SliderDirection.LeftToRight, Key.Left, 4f)]
+    [InlineData(SliderDirection.RightToLeft, Key.Right, 4f)]
+    [InlineData(SliderDirection.BottomToTop, Key.Up, 6f)]
+    public void Arrow_keys_along_the_axis_step_a_selected_slider(SliderDirection direction, Key key, float value)
+    {
+        _slider.Direction = direction;
+        _slider.SetValueWithoutNotify(5f);
+        _slider.Select();
+        Runner.PressKey(key);
+        Runner.Step();
+        Assert.Equal(value, _slider.Value, 3);
+    }
 }

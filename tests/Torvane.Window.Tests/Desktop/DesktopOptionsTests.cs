@@ -7,13 +7,14 @@ public class DesktopOptionsTests
     [Fact]
     public void A_full_command_line_is_read_whole()
     {
-        var options = DesktopOptions.Parse(new[] { "--frames", "12", "--screenshot", "out/shot.png", "--click", "270.5,300@5", "--click", "10,20@0", "--hidden", "--fps", "0", "--stats" });
+        var options = DesktopOptions.Parse(new[] { "--frames", "12", "--screenshot", "out/shot.png", "--click", "270.5,300@5", "--click", "10,20@0", "--hidden", "--fps", "0", "--stats", "--scene", "canvas-stress" });
         Assert.Null(options.Error);
         Assert.Equal(12, options.Frames);
         Assert.Equal("out/shot.png", options.ScreenshotPath);
         Assert.True(options.Hidden);
         Assert.Equal(0, options.FrameRate);
         Assert.True(options.Stats);
+        Assert.Equal(DesktopOptions.CanvasStressSceneName, options.Scene);
         Assert.Equal(new[] { new ScriptedClick(new Vector2(270.5f, 300), 5), new ScriptedClick(new Vector2(10, 20), 0) }, options.Clicks);
     }
 
@@ -32,6 +33,7 @@ public class DesktopOptionsTests
     [InlineData("--fullscreen")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps")]
+    [InlineData("--scene", "lobby")]
     public void Broken_command_lines_are_refused_with_a_message(params string[] args)
     {
         var options = DesktopOptions.Parse(args);
@@ -49,5 +51,6 @@ public class DesktopOptionsTests
         Assert.False(options.Hidden);
         Assert.Null(options.FrameRate);
         Assert.False(options.Stats);
+        Assert.Equal(DesktopOptions.DemoSceneName, options.Scene);
     }
 }

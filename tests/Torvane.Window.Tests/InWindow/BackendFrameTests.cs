@@ -210,6 +210,34 @@ public sealed class BackendFrameTests : IDisposable
     }
 
     [WindowFact]
+    public void New_pixels_in_a_texture_show_in_the_next_frame()
+    {
+        Texture2D? texture = null;
+        var before = Path.Combine(_folder, "texture-before.png");
+        var after = Path.Combine(_folder, "texture-after.png");
+        var uploads = RunFrames(3, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            texture = new Texture2D(2, 2, mipChain: false);
+            texture.Fill(EngineColor.Red);
+            texture.Apply();
+            Show(Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), EngineColor.White, texture);
+        }, b => b.Renderer.Cache.TextureUploads, (b, frame) =>
+        {
+            if (frame == 1) b.CaptureFrame(1, before);
+            if (frame == 2)
+            {
+                texture!.Fill(EngineColor.Blue);
+                texture.Apply();
+                b.CaptureFrame(2, after);
+            }
+        });
+        Assert.True(PngImage.Load(before).IsReddish(60, 690));
+        Assert.True(PngImage.Load(after).At(60, 690) is { B: > 180, R: < 60 });
+        Assert.Equal(2, uploads);
+    }
+
+    [WindowFact]
     public void A_window_capture_has_the_bytes_the_engine_encodes_for_the_same_pixels()
     {
         var path = Path.Combine(_folder, "same.png");
@@ -276,6 +304,30 @@ public sealed class BackendFrameTests : IDisposable
             Assert.True(png.At(390, 480).B > 180, "the hidden colour shows where the map is above the transition");
     }
 
+    [WindowTheory]
+    [InlineData(0f, 0f, 1f, true)]    // travelling away from the camera onto the quad's face: lit
+    [InlineData(0f, 0f, -1f, false)]  // coming from behind the quad: ambient only
+    public void The_lit_program_lights_faces_turned_to_a_light_given_in_our_world(float x, float y, float z, bool lit)
+    {
+        var path = Path.Combine(_folder, $"lit-{z}.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            var mesh = Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f));
+            mesh.SetNormals(new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ }); // facing the camera
+            var material = Show(mesh, EngineColor.White).SharedMaterial!;
+            material.ShaderName = "Lit";
+            material.SetVector("_LightDirection", new Vector4(x, y, z, 0f));
+            material.SetFloat("_Ambient", 0.2f);
+            b.CaptureFrame(1, path);
+        }, _ => 0);
+        var p = PngImage.Load(path).At(60, 690);
+        if (lit)
+            Assert.True(p.R > 240 && p.G > 240, $"lit face reads {p}");
+        else
+            Assert.True(p.R is > 30 and < 80, $"unlit face reads {p}");
+    }
+
     [WindowFact]
     public void A_material_whose_shader_has_no_program_draws_unlit()
     {
@@ -310,6 +362,26 @@ public sealed class BackendFrameTests : IDisposable
     }
 
     [WindowFact]
+    public void A_scripted_wheel_turn_reads_as_wheel_movement_up_positive()
+    {
+        var seen = new List<float>();
+        RunFrames(4, b =>
+        {
+            b.ScriptedInput.Wheel(2f, 1);
+            b.ScriptedInput.Wheel(-1f, 2);
+            new SceneObject("probe").AddComponent<WheelProbe>().Seen = seen;
+        }, _ => 0);
+        Assert.Equal(new[] { 0f, 2f, -1f, 0f }, seen);
+    }
+
+    private sealed class WheelProbe : SceneScript
+    {
+        public List<float>? Seen;
+
+        protected override void Update() => Seen?.Add(Input.WheelDelta);
+    }
+
+    [WindowFact]
     public void A_scripted_key_tap_reads_as_pressed_then_released()
     {
         var seen = new List<(bool Down, bool Held, bool Up)>();
@@ -340,6 +412,47 @@ public sealed class BackendFrameTests : IDisposable
         Assert.True(white > 40, $"only {white} white pixels where the label goes");
         Assert.True(png.IsReddish(300, 10), "the scene beside the label");
         Assert.True(png.IsReddish(10, 45), "the scene below the two lines");
+    }
+
+    [WindowFact]
+    public void A_resized_window_reaches_the_scene_as_the_new_screen_size()
+    {
+        var sizes = new List<(int, int)>();
+        var resized = new List<(int, int)>();
+        try
+        {
+            RunFrames(6, _ =>
+            {
+                Screen.Resized += (w, h) => resized.Add((w, h));
+                new SceneObject("probe").AddComponent<SizeProbe>().Seen = sizes;
+            }, _ => 0, (_, frame) =>
+            {
+                if (frame == 2)
+                    Rl.SetWindowSize(600, 800);
+            });
+        }
+        finally
+        {
+            _window.Run(_ =>
+            {
+                Rl.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+                for (var i = 0; i < 3; i++)
+                {
+                    Rl.BeginDrawing();
+                    Rl.EndDrawing();
+                }
+            });
+        }
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), sizes[0]);
+        Assert.Equal((600, 800), sizes[^1]);
+        Assert.Contains((600, 800), resized);
+    }
+
+    private sealed class SizeProbe : SceneScript
+    {
+        public List<(int, int)>? Seen;
+
+        protected override void Update() => Seen?.Add((Screen.Width, Screen.Height));
     }
 
     private sealed class OverlayProbe : SceneScript

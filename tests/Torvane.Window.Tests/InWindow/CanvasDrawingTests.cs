@@ -156,6 +156,55 @@ public sealed class CanvasDrawingTests : IDisposable
         Assert.Equal(0, png.CountDiffering(0, png.Height - 395, 540, 395, (0, 0, 0)));
     }
 
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_camera_canvas_is_projected_through_its_camera_onto_the_same_pixels(bool perspective)
+    {
+        var png = Capture($"camera-canvas-{perspective}.png", (_, canvas) =>
+        {
+            var o = new SceneObject("ui camera");
+            o.Transform.Position = new Vector3(10f, 0f, -5f);
+            var camera = o.AddComponent<Torvane.Engine.Scene.Cameras.Camera>();
+            camera.Orthographic = !perspective;
+            camera.OrthographicSize = 3f;
+            camera.FieldOfView = 50f;
+            camera.BackgroundColor = EngineColor.Black;
+            canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+            canvas.WorldCamera = camera;
+            Image("corner", canvas.Transform, 0, 0, 100, 50, EngineColor.Red);
+            Image("far corner", canvas.Transform, 440, 910, 100, 50, EngineColor.Blue);
+        });
+        Assert.True(png.IsReddish(3, png.Height - 3), "the lower-left image at the lower-left corner");
+        Assert.True(png.IsReddish(97, png.Height - 47));
+        Assert.False(png.IsReddish(103, png.Height - 25));
+        Assert.True(png.At(537, 3).B > 180 && png.At(443, 47).B > 180, "the upper-right image at the upper-right corner");
+    }
+
+    [WindowFact]
+    public void Rich_text_draws_its_coloured_and_bold_runs()
+    {
+        var png = Capture("rich.png", (_, canvas) =>
+        {
+            var label = Rect("rich", canvas.Transform, 20, 400, 500, 80).SceneObject.AddComponent<RichTextLabel>();
+            label.Font = Font.Load(Path.Combine(FrameRunner.ContentRoot, "fonts", "DejaVuSans.ttf"));
+            label.FontSize = 40;
+            label.Color = EngineColor.White;
+            label.Alignment = TextAnchor.MiddleLeft;
+            label.Text = "<color=#FF0000>RED</color> <b>white</b>";
+        });
+        int red = 0, white = 0;
+        for (var y = png.Height - 480; y < png.Height - 400; y++)
+        for (var x = 20; x < 520; x++)
+        {
+            var p = png.At(x, y);
+            if (p is { R: > 200, G: < 60, B: < 60 }) red++;
+            if (p is { R: > 200, G: > 200, B: > 200 }) white++;
+        }
+        Assert.True(red > 150, $"{red} red pixels");
+        Assert.True(white > 150, $"{white} white pixels");
+    }
+
     [WindowFact]
     public void A_real_click_on_a_button_reaches_its_listeners_and_one_beside_it_does_not()
     {
@@ -172,6 +221,24 @@ public sealed class CanvasDrawingTests : IDisposable
             b.ScriptedInput.Click(new Vector2(400, 130), 5, b.ScreenHeight);  // beside it
         }, _ => EngineObject.FindFirst<ClickCounter>()!.Clicks);
         Assert.Equal(1, clicks);
+    }
+
+    [WindowTheory]
+    [InlineData(200, 130, true, Raylib_cs.MouseCursor.PointingHand)]  // over the button
+    [InlineData(400, 130, true, Raylib_cs.MouseCursor.Default)]       // beside it
+    [InlineData(200, 130, false, Raylib_cs.MouseCursor.Default)]      // over it, but it cannot be pressed
+    public void The_cursor_turns_to_a_hand_over_a_button_that_can_be_pressed(float x, float y, bool interactable, Raylib_cs.MouseCursor expected)
+    {
+        var shown = FrameRunner.Run(_window, 4, b =>
+        {
+            var canvas = SceneObject.Create<RectTransform>("Canvas").AddComponent<Canvas>();
+            canvas.SceneObject.AddComponent<GraphicRaycaster>();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+            var image = Image("button", canvas.Transform, 100, 100, 200, 60, EngineColor.White);
+            image.SceneObject.AddComponent<Button>().Interactable = interactable;
+            b.ScriptedInput.MoveTo(new Vector2(x, y), 1, b.ScreenHeight);
+        }, b => b.Cursor.Shown);
+        Assert.Equal(expected, shown);
     }
 
     private sealed class ClickCounter : SceneScript

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Torvane.Engine.Mathematics;
+using Torvane.Engine.Raylib;
+using Torvane.Engine.Scene;
+using Torvane.Engine.UI;
+
+namespace Torvane;
+
+/// <summary>
+/// A measuring scene, not a screen of the game: one overlay canvas with 200 images and 100 labels in
+/// a grid, to see what drawing a busy canvas costs a frame (run with <c>--scene canvas-stress --stats</c>).
+/// </summary>
+public static class CanvasStressScene
+{
+    public const int Images = 200;
+    public const int Labels = 100;
+
+    public static void Build(RaylibBackend backend)
+    {
+        backend.Renderer.ScreenClearColor = new Raylib_cs.Color(24, 28, 40, 255);
+        var font = Font.Load(DesktopRun.ContentPath("fonts", "DejaVuSans.ttf"));
+        var root = SceneObject.Create<RectTransform>("Canvas");
+        root.AddComponent<Canvas>();
+        for (var i = 0; i < Images; i++)
+        {
+            var image = Rect(root.Transform, $"Image {i}", 10 + i % 10 * 52, 10 + i / 10 * 46, 48, 42).SceneObject.AddComponent<Image>();
+            image.Color = Color.Lerp(new Color(0.2f, 0.4f, 0.8f), new Color(0.9f, 0.5f, 0.2f), i / (float)Images);
+        }
+        for (var i = 0; i < Labels; i++)
+        {
+            var label = Rect(root.Transform, $"Label {i}", 10 + i % 5 * 104, 10 + i / 5 * 46, 100, 40).SceneObject.AddComponent<TextLabel>();
+            label.Font = font;
+            label.FontSize = 16;
+            label.Color = Color.White;
+            label.Alignment = Engine.UI.TextAnchor.MiddleCenter;
+            label.Text = $"Label {i} ♞";
+        }
+    }
+
+    private static RectTransform Rect(Transform parent, string name, float x, float y, float width, float height)
+    {
+        var t = (RectTransform)SceneObject.Create<RectTransform>(name).Transform;
+        t.SetParent(parent, worldPositionStays: false);
+        t.AnchorMin = t.AnchorMax = Vector2.Zero;
+        t.Pivot = Vector2.Zero;
+        t.SizeDelta = new Vector2(width, height);
+        t.AnchoredPosition = new Vector2(x, y);
+        return t;
+    }
+}
