@@ -85,6 +85,30 @@ public sealed class ControlNotifyTests : UITestBase
     }
 
     [Theory]
+    [InlineData(false, "a:True a:False b:True", true)] // the old choice goes off before the new one reports
+    [InlineData(true, "a:True a:False b:True b:False", false)]
+    public void A_toggle_group_keeps_one_choice_on(bool allowSwitchOff, string expected, bool bStaysOn)
+    {
+        MakeEventSystem();
+        var group = Canvas.SceneObject.AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = allowSwitchOff;
+        var a = MakeImage("a", Canvas.Transform, 0, 0, 100, 100).SceneObject.AddComponent<Toggle>();
+        var b = MakeImage("b", Canvas.Transform, 200, 0, 100, 100).SceneObject.AddComponent<Toggle>();
+        a.Group = group;
+        b.Group = group;
+        var seen = new List<string>();
+        a.OnValueChanged.AddListener(v => seen.Add("a:" + v));
+        b.OnValueChanged.AddListener(v => seen.Add("b:" + v));
+
+        a.IsOn = true;
+        Tap(new Vector2(250, 50)); // b on, a off
+        Tap(new Vector2(250, 50)); // b again: stays on unless switching off is allowed
+        Assert.Equal(expected, string.Join(" ", seen));
+        Assert.Equal(bStaysOn, b.IsOn);
+        Assert.Equal(bStaysOn ? b : null, group.ActiveToggle);
+    }
+
+    [Theory]
     [InlineData(0, new[] { 0.3f }, 0.3f)]
     [InlineData(5, new[] { 0.3f }, 0.25f)]
     [InlineData(0, new[] { 1.5f }, 1f)]
