@@ -137,7 +137,7 @@ public sealed class RaylibSceneDrawer : IDisposable
             var size = text.LineHeight * pixelsPerUnit;
             if (size < 1f)
                 continue;
-            var font = _fonts.Get(null, UI.FontStyle.Normal);
+            var font = _fonts.GetByName(text.FontName);
             var extent = new Vector2(font.MeasureWidth(text.Text, size), size);
             var anchor = AnchorOffset(text.Anchor, extent);
             var topLeft = RaylibCoordinates.ScreenToRaylib(new Vector2(screen.X, screen.Y), targetHeight) + anchor;
