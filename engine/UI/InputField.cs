@@ -480,29 +480,29 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         return index;
     }
 
-    private void Insert(string piece)
+    private void Insert(string insertion)
     {
-        if (piece.Length == 0 && !HasSelection) return;
+        if (insertion.Length == 0 && !HasSelection) return;
         if (_characterLimit > 0)
         {
             var room = _characterLimit - (_text.Length - (SelectionEnd - SelectionStart));
             if (room <= 0) return;
-            if (piece.Length > room)
+            if (insertion.Length > room)
             {
                 var cut = room;
-                if (cut > 0 && char.IsHighSurrogate(piece[cut - 1])) cut--;
-                piece = piece[..cut];
+                if (cut > 0 && char.IsHighSurrogate(insertion[cut - 1])) cut--;
+                insertion = insertion[..cut];
             }
         }
 
-        ReplaceSelection(piece);
+        ReplaceSelection(insertion);
     }
 
-    private void ReplaceSelection(string piece)
+    private void ReplaceSelection(string insertion)
     {
         var start = SelectionStart;
-        var next = string.Concat(_text.AsSpan(0, start), piece, _text.AsSpan(SelectionEnd));
-        var caret = start + piece.Length;
+        var next = string.Concat(_text.AsSpan(0, start), insertion, _text.AsSpan(SelectionEnd));
+        var caret = start + insertion.Length;
         SetText(next, notify: true);
         _caret = _anchor = Math.Min(caret, _text.Length);
     }
