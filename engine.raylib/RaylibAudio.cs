@@ -21,7 +21,11 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         if (openDevice)
         {
+            RaylibAlsaQuiet.Apply();
+            // A missing device is reported once below, in our own words.
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
             Rl.InitAudioDevice();
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             IsAvailable = Rl.IsAudioDeviceReady();
         }
         Log.Info(IsAvailable ? "Audio device open." : "No audio device: sound is off.");

@@ -45,9 +45,6 @@ public static class RaylibCoordinates
     private static byte ToByte(float channel) =>
         float.IsNaN(channel) ? (byte)0 : (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
-    /// <summary>A wheel movement: Raylib already reports up as positive, so only the axes are kept.</summary>
-    public static Vector2 WheelFromRaylib(Vector2 raylibWheel) => raylibWheel;
-
     /// <summary>A world position or direction from our left-handed world into Raylib's right-handed one (z negated). Its own inverse.</summary>
     public static Vector3 WorldToRaylib(Vector3 world) => new(world.X, world.Y, -world.Z);
 

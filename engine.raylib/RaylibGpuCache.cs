@@ -94,11 +94,23 @@ public sealed class RaylibGpuCache : IDisposable
     {
         if (_textures.TryGetValue(texture, out var known) && known.Version == texture.Version)
             return known.Gpu;
+        var filter = texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+        var wrap = texture.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp;
+        if (known.Gpu.Id != 0 && known.Gpu.Width == texture.Width && known.Gpu.Height == texture.Height && (known.Gpu.Mipmaps > 1) == texture.MipMaps)
+        {
+            // Same size: new pixels into the texture already on the GPU.
+            var same = known.Gpu;
+            RaylibTextureUpload.Update(ref same, Rgba(texture));
+            Rl.SetTextureFilter(same, filter);
+            Rl.SetTextureWrap(same, wrap);
+            _textures[texture] = (texture.Version, same);
+            TextureUploads++;
+            return same;
+        }
         if (known.Gpu.Id != 0)
             Rl.UnloadTexture(known.Gpu);
         var gpu = RaylibTextureUpload.FromPixels(Rgba(texture), texture.Width, texture.Height, texture.MipMaps,
-            texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear,
-            texture.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            filter, wrap);
         _textures[texture] = (texture.Version, gpu);
         TextureUploads++;
         return gpu;

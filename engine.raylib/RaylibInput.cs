@@ -70,15 +70,22 @@ public sealed class RaylibInput
             if (Rl.IsKeyReleased(raylib)) feed.ReleaseKey(key);
         }
 
-        Span<char> pair = stackalloc char[2];
         for (var c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
-        {
-            if (!Rune.IsValid(c))
-                continue;
-            var written = new Rune(c).EncodeToUtf16(pair);
-            for (var i = 0; i < written; i++)
-                feed.TypeCharacter(pair[i]);
-        }
+            TypeCodepoint(feed, c);
+    }
+
+    /// <summary>
+    /// Hands a typed code point to the feed as UTF-16: one character, or a surrogate pair beyond the
+    /// basic plane. Control characters (Enter, Tab, Backspace come as keys) and invalid values are dropped.
+    /// </summary>
+    public static void TypeCodepoint(InputFeed feed, int codepoint)
+    {
+        if (!Rune.IsValid(codepoint) || Rune.IsControl(new Rune(codepoint)))
+            return;
+        Span<char> pair = stackalloc char[2];
+        var written = new Rune(codepoint).EncodeToUtf16(pair);
+        for (var i = 0; i < written; i++)
+            feed.TypeCharacter(pair[i]);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

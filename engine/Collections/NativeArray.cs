@@ -16,6 +16,7 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
     private const string Name = "NativeArray";
 
     private readonly NativeStorage<T>? _storage;
+    private readonly T[]? _items; // an owner's element array, fixed for the life of its storage; null for a view
     private readonly int _generation;
     private readonly int _viewStart; // 0 for the owner of the storage (and a default handle); a view's first element + 1 otherwise
     private readonly int _length;
@@ -26,6 +27,7 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
         ContainerChecks.CheckLength(length);
         var storage = NativeStorage<T>.Rent(length, length, allocator);
         _storage = storage;
+        _items = storage.Items;
         _generation = storage.Generation;
         _viewStart = 0;
         _length = length;
@@ -50,6 +52,7 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
     internal NativeArray(NativeStorage<T> storage, int offset, int length)
     {
         _storage = storage;
+        _items = null;
         _generation = storage.Generation;
         _viewStart = offset + 1;
         _length = length;
@@ -60,7 +63,8 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
 
     private readonly int Offset => _viewStart == 0 ? 0 : _viewStart - 1;
 
-    public readonly bool IsCreated => Items is not null;
+    // Every release advances the generation, so a matching generation means live storage.
+    public readonly bool IsCreated => _storage is { } storage && storage.Generation == _generation;
 
     /// <summary>The number of elements; 0 for a not-created array.</summary>
     public readonly int Length => IsCreated ? _length : 0;
@@ -77,9 +81,9 @@ public struct NativeArray<T> : IDisposable, IEnumerable<T>, IEquatable<NativeArr
         get
         {
             // Fast path: an owner's storage holds at least its length, so one check covers the access.
-            var storage = _storage;
-            if (storage is not null && storage.Generation == _generation && (uint)index < (uint)_length && _viewStart == 0)
-                return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(storage.Items!), index);
+            var items = _items;
+            if (items is not null && _storage!.Generation == _generation && (uint)index < (uint)_length)
+                return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), index);
             return ref ElementSlow(Items, Offset, _length, index);
         }
     }

@@ -27,21 +27,21 @@ internal abstract class ComponentStore
     private int[] _scratchOrder = Array.Empty<int>();
     private long[] _scratchKeys = Array.Empty<long>();
     private Entity[] _scratchEntities = Array.Empty<Entity>();
-    private uint[] _scratchVersions = Array.Empty<uint>();
+    private ulong[] _scratchVersions = Array.Empty<ulong>();
 
     protected ComponentStore(ComponentTypeInfo info) => Info = info;
 
     public ComponentTypeInfo Info { get; }
 
     public Entity[][] EntityPages = Array.Empty<Entity[]>();
-    public uint[][] VersionPages = Array.Empty<uint[]>();
+    public ulong[][] VersionPages = Array.Empty<ulong[]>();
     /// <summary>Newest change version of each chunk.</summary>
-    public uint[] ChunkVersions = Array.Empty<uint>();
+    public ulong[] ChunkVersions = Array.Empty<ulong>();
     /// <summary>
     /// A version every slot of the chunk has at least: a pass that hands out a whole chunk writable stamps
     /// this once instead of each slot. A slot's version is the larger of its own and its chunk's floor.
     /// </summary>
-    public uint[] ChunkFloors = Array.Empty<uint>();
+    public ulong[] ChunkFloors = Array.Empty<ulong>();
 
     /// <summary>Slots in use, holes included.</summary>
     public int Count;
@@ -60,18 +60,18 @@ internal abstract class ComponentStore
 
     public Entity EntityAt(int slot) => EntityPages[slot >> PageShift][slot & PageMask];
 
-    public uint VersionAt(int slot) =>
+    public ulong VersionAt(int slot) =>
         Math.Max(VersionPages[slot >> PageShift][slot & PageMask], ChunkFloors[slot >> ChunkShift]);
 
     /// <summary>Stamps every slot of a chunk at once.</summary>
-    public void StampChunk(int chunk, uint version)
+    public void StampChunk(int chunk, ulong version)
     {
         ChunkFloors[chunk] = version;
         if (version > ChunkVersions[chunk])
             ChunkVersions[chunk] = version;
     }
 
-    public void Stamp(int slot, uint version)
+    public void Stamp(int slot, ulong version)
     {
         VersionPages[slot >> PageShift][slot & PageMask] = version;
         ref var chunkVersion = ref ChunkVersions[slot >> ChunkShift];
@@ -79,7 +79,7 @@ internal abstract class ComponentStore
             chunkVersion = version;
     }
 
-    public int Add(Entity entity, long sequence, uint version)
+    public int Add(Entity entity, long sequence, ulong version)
     {
         var slot = Count;
         var page = slot >> PageShift;
@@ -131,7 +131,7 @@ internal abstract class ComponentStore
             _scratchOrder = new int[Math.Max(n, _scratchOrder.Length * 2)];
             _scratchKeys = new long[_scratchOrder.Length];
             _scratchEntities = new Entity[_scratchOrder.Length];
-            _scratchVersions = new uint[_scratchOrder.Length];
+            _scratchVersions = new ulong[_scratchOrder.Length];
         }
         var order = _scratchOrder;
         var keys = _scratchKeys;
@@ -174,7 +174,7 @@ internal abstract class ComponentStore
         var chunkCount = (n + ChunkMask) >> ChunkShift;
         for (var c = 0; c < chunkCount; c++)
         {
-            uint newest = 0;
+            ulong newest = 0;
             var end = Math.Min(ChunkSize, n - (c << ChunkShift));
             var page = VersionPages[c / ChunksPerPage];
             var offset = (c % ChunksPerPage) << ChunkShift;
@@ -206,7 +206,7 @@ internal abstract class ComponentStore
         for (var p = old; p < size; p++)
         {
             EntityPages[p] = new Entity[PageSize];
-            VersionPages[p] = new uint[PageSize];
+            VersionPages[p] = new ulong[PageSize];
             CreateValuePage(p);
         }
     }

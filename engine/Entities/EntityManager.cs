@@ -27,7 +27,7 @@ public sealed partial class EntityManager
     private readonly List<ComponentStore> _stores = new();
     private readonly List<EntityQuery> _queries = new();
 
-    private uint _globalVersion = 1;
+    private ulong _globalVersion = 1;
 
     internal EntityManager(World world) => World = world;
 
@@ -36,7 +36,7 @@ public sealed partial class EntityManager
     public bool IsCreated { get; private set; } = true;
 
     /// <summary>The change version now in force; it advances before every system update and every write made outside one.</summary>
-    public uint GlobalSystemVersion => _globalVersion;
+    public ulong GlobalSystemVersion => _globalVersion;
 
     /// <summary>Entities that exist (pending ones excluded).</summary>
     public int EntityCount => _aliveCount;
@@ -52,10 +52,10 @@ public sealed partial class EntityManager
     // ---------------------------------------------------------------- versions
 
     /// <summary>Advances the global version for the start of a system update and returns it.</summary>
-    internal uint AdvanceGlobalVersion() => ++_globalVersion;
+    internal ulong AdvanceGlobalVersion() => ++_globalVersion;
 
     /// <summary>The version a write made now is stamped with: the running system's, or a fresh one outside systems.</summary>
-    internal uint WriteVersion()
+    internal ulong WriteVersion()
     {
         if (CurrentSystem is null)
             _globalVersion++;

@@ -200,14 +200,14 @@ public sealed partial class EntityQuery
 
     /// <summary>Positions of chunk <paramref name="c"/> whose filtered components changed after <paramref name="last"/>.</summary>
     /// <summary>The first chunk from <paramref name="c"/> on where a filtered component changed after <paramref name="last"/>.</summary>
-    private int NextChangedChunk(int c, int chunkCount, uint last)
+    private int NextChangedChunk(int c, int chunkCount, ulong last)
     {
-        if (last == uint.MaxValue)
+        if (last == ulong.MaxValue)
             return chunkCount;
         var next = chunkCount;
         foreach (var store in _changeFilters)
         {
-            var found = store.ChunkVersions.AsSpan(c, next - c).IndexOfAnyInRange(last + 1, uint.MaxValue);
+            var found = store.ChunkVersions.AsSpan(c, next - c).IndexOfAnyInRange(last + 1, ulong.MaxValue);
             if (found >= 0)
                 next = c + found;
         }
@@ -215,7 +215,7 @@ public sealed partial class EntityQuery
     }
 
     /// <summary>Positions of chunk <paramref name="c"/> whose filtered components changed after <paramref name="last"/>.</summary>
-    private ulong ChangedMask(int c, int length, uint last)
+    private ulong ChangedMask(int c, int length, ulong last)
     {
         var full = length == ComponentStore.ChunkSize ? ulong.MaxValue : (1UL << length) - 1;
         ulong mask = 0;
@@ -229,7 +229,7 @@ public sealed partial class EntityQuery
             var offset = (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift;
             var threshold = Vector256.Create(last);
             ref var start = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), offset);
-            for (var j = 0; j < ComponentStore.ChunkSize; j += Vector256<uint>.Count)
+            for (var j = 0; j < ComponentStore.ChunkSize; j += Vector256<ulong>.Count)
             {
                 var newer = Vector256.GreaterThan(Vector256.LoadUnsafe(ref start, (nuint)j), threshold);
                 mask |= (ulong)newer.ExtractMostSignificantBits() << j;
@@ -238,7 +238,7 @@ public sealed partial class EntityQuery
         return mask & full;
     }
 
-    private static void StampChunk(ComponentStore? store, int c, ulong mask, ulong full, uint version)
+    private static void StampChunk(ComponentStore? store, int c, ulong mask, ulong full, ulong version)
     {
         if (store is null)
             return;

@@ -63,7 +63,7 @@ public sealed partial class EntityQuery : IDisposable
     public EntityManager EntityManager => _manager;
 
     /// <summary>Changes since this version pass a change filter: the owning (or running) system's last update.</summary>
-    private uint FilterVersion => _owner?.LastSystemVersion ?? _manager.CurrentSystem?.LastSystemVersion ?? 0;
+    private ulong FilterVersion => _owner?.LastSystemVersion ?? _manager.CurrentSystem?.LastSystemVersion ?? 0;
 
     private bool HasChangeFilter => _changeFilters.Length > 0;
 
@@ -229,6 +229,25 @@ public sealed partial class EntityQuery : IDisposable
     }
 
     public NativeArray<Entity> GetEntities(Allocator allocator) => ToEntityArray(allocator);
+
+    /// <summary>The values of <typeparamref name="T"/> of the passing entities, in query order, in a new native array.</summary>
+    public NativeArray<T> ToComponentDataArray<T>(Allocator allocator) where T : unmanaged, IComponentData
+    {
+        var store = _manager.ValueStore<T>();
+        using var entities = ToEntityArray(allocator);
+        var values = new NativeArray<T>(entities.Length, allocator);
+        for (var i = 0; i < entities.Length; i++)
+        {
+            var slot = store.SlotOf(entities[i].Index);
+            if (slot < 0)
+            {
+                values.Dispose();
+                throw new InvalidOperationException($"{typeof(T).Name} is not held by every entity of the query {Description}.");
+            }
+            values[i] = store.Ref(slot);
+        }
+        return values;
+    }
 
     /// <summary>
     /// The passing entities in runs of up to <see cref="QueryChunk.Capacity"/>, in query order; a run ends
@@ -451,10 +470,10 @@ public sealed partial class EntityQuery : IDisposable
         return slot >= 0 && store.EntityAt(slot) == entity ? slot : -1;
     }
 
-    private bool PassesChangeFilter(int i, Entity entity, uint last) =>
+    private bool PassesChangeFilter(int i, Entity entity, ulong last) =>
         PassesChangeFilter(i, entity, last, _slots, _builtVersions);
 
-    private bool PassesChangeFilter(int i, Entity entity, uint last, int[][] slots, int[] builtVersions)
+    private bool PassesChangeFilter(int i, Entity entity, ulong last, int[][] slots, int[] builtVersions)
     {
         for (var f = 0; f < _changeFilters.Length; f++)
         {

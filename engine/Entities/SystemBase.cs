@@ -21,7 +21,7 @@ public abstract class SystemBase
     public bool Enabled { get; set; } = true;
 
     /// <summary>The global version at the end of the system's last actual update; 0 before the first.</summary>
-    public uint LastSystemVersion { get; private set; }
+    public ulong LastSystemVersion { get; private set; }
 
     public IReadOnlyList<EntityQuery> EntityQueries => _queries;
 

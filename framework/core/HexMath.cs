@@ -220,7 +220,7 @@ public static class HexMath
 
     public static Int3 GetAdjacentCell_Cube(Int3 cell, int neighbourIndex) => cell + GetDirection_Cube(neighbourIndex);
 
-    public static Int2 GetDirection_Offset(Int2 cell, int neighbourIndex, HexLayouts layout, HexRotations rotation) =>
+    public static Int2 GetDirection_Offset(Int2 cell, int neighbourIndex, HexRotations rotation, HexLayouts layout) =>
         GetDirection_Offset(cell, neighbourIndex, IsOdd(layout), IsFlat(rotation));
 
     /// <summary>
@@ -243,8 +243,8 @@ public static class HexMath
         };
     }
 
-    public static Int2 GetAdjacentCell_Offset(Int2 cell, int neighbourIndex, HexLayouts layout, HexRotations rotation) =>
-        cell + GetDirection_Offset(cell, neighbourIndex, layout, rotation);
+    public static Int2 GetAdjacentCell_Offset(Int2 cell, int neighbourIndex, HexRotations rotation, HexLayouts layout) =>
+        cell + GetDirection_Offset(cell, neighbourIndex, rotation, layout);
 
     public static Int2 GetAdjacentCell_Offset(Int2 cell, int neighbourIndex, bool isOddLayout, bool isFlatTop) =>
         cell + GetDirection_Offset(cell, neighbourIndex, isOddLayout, isFlatTop);
@@ -267,17 +267,23 @@ public static class HexMath
         return (Math.Abs(d.x + d.y) + Math.Abs(d.x) + Math.Abs(d.y)) / 2;
     }
 
+    public static float DistanceBetweenCells_Offset_F(Int2 fromOffset, Int2 toOffset, HexRotations rotation, HexLayouts layout) =>
+        DistanceBetweenCells_Offset_F(fromOffset, toOffset, IsFlat(rotation), IsOdd(layout));
+
     /// <summary>Half the straight-line distance between the two cells' centres at side length 1 (a neighbour is about 0.87 away).</summary>
-    public static float DistanceBetweenCells_Offset_F(Int2 fromOffset, Int2 toOffset, HexRotations rotation, HexLayouts layout)
+    public static float DistanceBetweenCells_Offset_F(Int2 fromOffset, Int2 toOffset, bool isFlatTop, bool isOddLayout)
     {
-        var a = OffsetToPixel(fromOffset, 1f, rotation, layout);
-        var b = OffsetToPixel(toOffset, 1f, rotation, layout);
+        var a = OffsetToPixel(fromOffset, 1f, isFlatTop, isOddLayout);
+        var b = OffsetToPixel(toOffset, 1f, isFlatTop, isOddLayout);
         return 0.5f * Vector2.Distance(a, b);
     }
 
-    /// <summary>Number of steps between two offset cells (their cube distance).</summary>
     public static int DistanceBetweenCells_Offset(Int2 fromOffset, Int2 toOffset, HexRotations rotation, HexLayouts layout) =>
-        DistanceBetweenCells_Cube(OffsetToCube(fromOffset, rotation, layout), OffsetToCube(toOffset, rotation, layout));
+        DistanceBetweenCells_Offset(fromOffset, toOffset, IsFlat(rotation), IsOdd(layout));
+
+    /// <summary>Number of steps between two offset cells (their cube distance), however far apart.</summary>
+    public static int DistanceBetweenCells_Offset(Int2 fromOffset, Int2 toOffset, bool isFlatTop, bool isOddLayout) =>
+        DistanceBetweenCells_Cube(OffsetToCube(fromOffset, isFlatTop, isOddLayout), OffsetToCube(toOffset, isFlatTop, isOddLayout));
 
     // ---- cells within a range ----
 

@@ -134,7 +134,7 @@ public sealed class HexMathTests
             var expected = Enumerable.Range(0, 6)
                 .Select(i => HexMath.CubeToOffset(HexMath.GetAdjacentCell_Cube(cube, i), rotation, layout))
                 .ToHashSet();
-            var actual = Enumerable.Range(0, 6).Select(i => HexMath.GetAdjacentCell_Offset(cell, i, layout, rotation)).ToList();
+            var actual = Enumerable.Range(0, 6).Select(i => HexMath.GetAdjacentCell_Offset(cell, i, rotation, layout)).ToList();
             Assert.Equal(6, actual.Distinct().Count());
             Assert.True(expected.SetEquals(actual), $"neighbours of {cell}");
             for (int i = 0; i < 6; i++)
@@ -202,6 +202,7 @@ public sealed class HexMathTests
                 var endCube = startCube + HexMath.GetDirection_Cube(direction) * steps;
                 var end = HexMath.CubeToOffset(endCube, rotation, layout);
                 Assert.Equal(steps, HexMath.DistanceBetweenCells_Offset(start, end, rotation, layout));
+                Assert.Equal(steps, HexMath.DistanceBetweenCells_Offset(start, end, rotation == HexRotations.FlatTop, layout == HexLayouts.Odd));
                 Assert.Equal(steps, HexMath.DistanceBetweenCells_Cube(startCube, endCube));
                 Assert.Equal(steps, HexMath.DistanceBetweenCells_Axial(HexMath.CubeToAxial(startCube), HexMath.CubeToAxial(endCube)));
                 Assert.Equal(steps * 0.8660254f, HexMath.DistanceBetweenCells_Offset_F(start, end, rotation, layout), 4);

@@ -163,4 +163,28 @@ public sealed class DestructionTests : IDisposable
         Assert.True(Manager.Exists(keep));
         Assert.True(query.IsEmpty);
     }
+
+    [Fact]
+    public void A_cleanup_component_hands_its_native_storage_back_after_destruction()
+    {
+        var entity = Manager.CreateEntity();
+        var items = new NativeList<int>(Allocator.Persistent);
+        items.Add(7);
+        Manager.AddComponentData(entity, new Cache { Items = items, Pending = default });
+        Manager.AddComponentObject(entity, new Settings());
+
+        Manager.DestroyEntity(entity);
+
+        using var released = Manager.CreateEntityQuery(new EntityQueryBuilder().WithAllRW<Cache>().WithNone<Settings>());
+        released.ForEach((Entity e, ref Cache cache) =>
+        {
+            cache.Pending.Complete();
+            Assert.Equal(7, cache.Items[0]);
+            cache.Items.Dispose();
+            Manager.RemoveComponent<Cache>(e);
+        });
+        Assert.False(items.IsCreated);
+        Assert.True(released.IsEmptyIgnoringFilters);
+        Assert.Equal(entity.Index, Manager.CreateEntity().Index);
+    }
 }

@@ -1,4 +1,6 @@
+using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
+using Torvane.Engine.Jobs;
 
 namespace Torvane.Engine.Tests.Entities;
 
@@ -38,6 +40,13 @@ public static class TestComponents
     public struct Tracked : ICleanupComponentData
     {
         public int Handle;
+    }
+
+    /// <summary>A cleanup component owning native storage and the job that fills it.</summary>
+    public struct Cache : ICleanupComponentData
+    {
+        public NativeList<int> Items;
+        public JobHandle Pending;
     }
 
     public struct TrackedList : ICleanupBufferElementData

@@ -171,6 +171,33 @@ public sealed class BackendFrameTests : IDisposable
     }
 
     [WindowFact]
+    public void Instanced_copies_land_where_their_matrices_put_them_in_one_call_each()
+    {
+        var path = Path.Combine(_folder, "instances.png");
+        var calls = RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            b.CaptureFrame(1, path);
+        }, b => b.Renderer.Scene.InstancedCalls, (b, frame) =>
+        {
+            var mesh = EngineObject.FindFirst<Mesh>() ?? Quad(new Vector2(-0.4f, -0.4f), new Vector2(0.4f, 0.4f));
+            var material = EngineObject.FindFirst<Material>() ?? new Material("Unlit") { Color = EngineColor.Red };
+            Graphics.DrawMeshInstanced(mesh, 0, material, new[]
+            {
+                Matrix4x4.CreateTranslation(0, 0, 0),
+                Matrix4x4.CreateTranslation(2, 0, 0),
+                Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(4, 3, 0),
+            });
+        });
+
+        Assert.Equal(2, calls);
+        var png = PngImage.Load(path);
+        Assert.True(png.IsReddish(60, 690) && png.IsReddish(180, 690), "the first two copies");
+        Assert.False(png.IsReddish(120, 690), "nothing between them");
+        Assert.True(png.IsReddish(300 + 40, 510 - 40), "the third copy, twice as large: its corner reaches 0.8 units out");
+    }
+
+    [WindowFact]
     public void A_camera_with_a_render_texture_writes_its_pixels_back_bottom_row_first()
     {
         var pixels = RunFrames(2, b =>
@@ -207,6 +234,34 @@ public sealed class BackendFrameTests : IDisposable
         var png = PngImage.Load(path);
         Assert.True(png.IsReddish(60, 710), "the bottom half");
         Assert.True(png.At(60, 670).B > 180 && png.At(60, 670).R < 60, "the top half is blue");
+    }
+
+    [WindowFact]
+    public void New_pixels_in_a_texture_show_in_the_next_frame()
+    {
+        Texture2D? texture = null;
+        var before = Path.Combine(_folder, "texture-before.png");
+        var after = Path.Combine(_folder, "texture-after.png");
+        var uploads = RunFrames(3, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            texture = new Texture2D(2, 2, mipChain: false);
+            texture.Fill(EngineColor.Red);
+            texture.Apply();
+            Show(Quad(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f)), EngineColor.White, texture);
+        }, b => b.Renderer.Cache.TextureUploads, (b, frame) =>
+        {
+            if (frame == 1) b.CaptureFrame(1, before);
+            if (frame == 2)
+            {
+                texture!.Fill(EngineColor.Blue);
+                texture.Apply();
+                b.CaptureFrame(2, after);
+            }
+        });
+        Assert.True(PngImage.Load(before).IsReddish(60, 690));
+        Assert.True(PngImage.Load(after).At(60, 690) is { B: > 180, R: < 60 });
+        Assert.Equal(2, uploads);
     }
 
     [WindowFact]
@@ -331,6 +386,26 @@ public sealed class BackendFrameTests : IDisposable
         Assert.Equal((true, false), (seen[1].Down, seen[1].Up));
         Assert.Equal((false, true), (seen[2].Down, seen[2].Up));
         Assert.Equal((false, false), (seen[3].Down, seen[3].Up));
+    }
+
+    [WindowFact]
+    public void A_scripted_wheel_turn_reads_as_wheel_movement_up_positive()
+    {
+        var seen = new List<float>();
+        RunFrames(4, b =>
+        {
+            b.ScriptedInput.Wheel(2f, 1);
+            b.ScriptedInput.Wheel(-1f, 2);
+            new SceneObject("probe").AddComponent<WheelProbe>().Seen = seen;
+        }, _ => 0);
+        Assert.Equal(new[] { 0f, 2f, -1f, 0f }, seen);
+    }
+
+    private sealed class WheelProbe : SceneScript
+    {
+        public List<float>? Seen;
+
+        protected override void Update() => Seen?.Add(Input.WheelDelta);
     }
 
     [WindowFact]
