@@ -53,6 +53,35 @@ public sealed class RaylibShaderLibrary : IDisposable
         }
     }
 
+    public const string InstancingProgram = "Instanced";
+
+    private Shader? _instancing;
+    private bool _instancingTried;
+
+    /// <summary>
+    /// The unlit program that takes a transform per instance (attribute <c>instanceTransform</c>), or
+    /// null when the folder has none or it does not compile: instanced draws then go out one by one.
+    /// </summary>
+    public unsafe Shader? Instancing
+    {
+        get
+        {
+            if (_instancingTried)
+                return _instancing;
+            _instancingTried = true;
+            if (Find(InstancingProgram) is { } program)
+            {
+                var attribute = Rl.GetShaderLocationAttrib(program, "instanceTransform");
+                if (attribute >= 0)
+                {
+                    program.Locs[(int)ShaderLocationIndex.MatrixModel] = attribute;
+                    _instancing = program;
+                }
+            }
+            return _instancing;
+        }
+    }
+
     /// <summary>True when the name has its own program (loaded on first ask).</summary>
     public bool HasProgram(string? shaderName) => Find(shaderName) is not null;
 
