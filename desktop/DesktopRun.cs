@@ -1,3 +1,4 @@
+using Torvane.Engine.Collections;
 using Torvane.Engine.Raylib;
 using Torvane.Engine.Scene;
 
@@ -30,6 +31,8 @@ public sealed class DesktopRun
         if (_options.FrameRate is { } rate)
             windowOptions = windowOptions with { TargetFrameRate = rate };
         using var backend = new RaylibBackend(windowOptions, ContentPath());
+        RaylibWindowIcon.Apply(backend.Fonts.Get(null, Engine.UI.FontStyle.Normal), "♞",
+            new Raylib_cs.Color(242, 140, 38, 255), new Raylib_cs.Color(26, 26, 26, 255), new Raylib_cs.Color(26, 26, 26, 255));
         foreach (var click in _options.Clicks)
             backend.ScriptedInput.Click(click.Position, click.Frame, backend.ScreenHeight);
         if (_options.Frames is { } frames)
@@ -42,6 +45,8 @@ public sealed class DesktopRun
         var stats = new DesktopFrameStats();
         using (var loop = new GameLoop(backend))
         {
+            // Registered after the loop, so the report follows the loop's own shutdown work.
+            NativeLeakTracker.ReportLeaksAtShutdown();
             _buildScene(backend);
             if (_options.Stats)
                 backend.FrameWorkMeasured = stats.Add;

@@ -21,6 +21,7 @@ public sealed class RaylibWindow : IDisposable
         // Without a display the windowing library fails hard inside InitWindow; say so plainly first.
         if (!HasDisplay())
             throw new InvalidOperationException("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset). Run under a desktop session or xvfb-run.");
+        RaylibTraceLog.Install();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;

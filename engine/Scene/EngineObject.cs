@@ -111,7 +111,8 @@ public abstract class EngineObject
     /// objects and components inside the original become references to their clones, also inside
     /// scene events, delegates bound to them and the collections each clone gets its own copy of
     /// (arrays, lists, dictionaries, hash sets, queues, stacks); references to anything outside are
-    /// kept; other reference values (plain objects, structs' contents) are shared. Fields marked
+    /// kept; structs are copied with the objects, components, delegates and events they hold remapped;
+    /// other reference values (plain objects, collections inside structs) are shared. Fields marked
     /// <see cref="NotClonedAttribute"/> keep their constructor value; <see cref="ICloneRemappable"/>
     /// fixes what the rules cannot see.
     /// Wake and enable hooks of the active part of the clone run before this returns.
