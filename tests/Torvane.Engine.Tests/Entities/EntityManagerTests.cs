@@ -285,4 +285,13 @@ public sealed class EntityManagerTests : IDisposable
         Assert.Equal("", Manager.GetName(entity));
         Assert.Equal("", Manager.GetName(Manager.CreateEntity()));
     }
+
+    [Fact]
+    public void A_bad_type_list_creates_no_entity()
+    {
+        Assert.Throws<ArgumentException>(() => Manager.CreateEntity(typeof(Position), typeof(Settings)));
+        Assert.Throws<ArgumentException>(() => Manager.CreateEntity(typeof(Position), default(ComponentType)));
+        Assert.Throws<ArgumentException>(() => Manager.CreateArchetype(typeof(Settings)));
+        Assert.Equal(0, Manager.EntityCount);
+    }
 }
