@@ -218,6 +218,30 @@ public sealed class BackendFrameTests : IDisposable
     }
 
     [WindowFact]
+    public void A_render_texture_capture_is_upright_and_encodes_like_the_same_pixels_headless()
+    {
+        var path = Path.Combine(_folder, "target.png");
+        var expected = RunFrames(2, b =>
+        {
+            var camera = BoardCamera(new Vector3(0f, 0f, -10f), size: 1f);
+            camera.TargetTexture = new RenderTexture(32, 64);
+            Show(Quad(new Vector2(-2f, -1f), new Vector2(2f, 0f)), EngineColor.Red); // the lower half
+        }, b =>
+        {
+            var target = EngineObject.FindFirst<RenderTexture>()!;
+            Assert.True(RaylibCapture.SaveRenderTexture(b.Renderer.Cache.Target(target), path));
+            var texture = new Texture2D(target.Width, target.Height, mipChain: false);
+            texture.SetPixels(target.GetPixelBuffer());
+            return texture.EncodePng();
+        });
+
+        var png = PngImage.Load(path);
+        Assert.True(png.IsReddish(16, 60), "the lower half at the bottom of the picture");
+        Assert.False(png.IsReddish(16, 4), "the upper half is not red");
+        Assert.Equal(expected, File.ReadAllBytes(path));
+    }
+
+    [WindowFact]
     public void A_textured_quad_shows_the_texture_row_0_at_the_bottom()
     {
         var path = Path.Combine(_folder, "texture.png");
