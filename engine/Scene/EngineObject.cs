@@ -68,8 +68,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj)
     {
         if (IsNull(obj)) return;
-        if (SceneRuntime.IsPlaying) SceneRuntime.QueueDestroy(obj);
-        else obj.DestroyImmediately();
+        if (!SceneRuntime.IsPlaying)
+        {
+            obj.DestroyImmediately();
+            return;
+        }
+        // Refused at the call, as outside play, rather than failing later in the frame's destroy phase.
+        if (obj is Transform { IsAttached: true }) throw Component.TransformAloneError();
+        SceneRuntime.QueueDestroy(obj);
     }
 
     /// <summary>Destroys the object at once, playing or not.</summary>
