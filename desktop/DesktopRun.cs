@@ -1,3 +1,4 @@
+using Torvane.Engine.Collections;
 using Torvane.Engine.Raylib;
 using Torvane.Engine.Scene;
 
@@ -42,6 +43,8 @@ public sealed class DesktopRun
         var stats = new DesktopFrameStats();
         using (var loop = new GameLoop(backend))
         {
+            // Registered after the loop, so the report follows the loop's own shutdown work.
+            NativeLeakTracker.ReportLeaksAtShutdown();
             _buildScene(backend);
             if (_options.Stats)
                 backend.FrameWorkMeasured = stats.Add;

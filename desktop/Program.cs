@@ -14,6 +14,11 @@ public static class Program
         Action<Engine.Raylib.RaylibBackend> build = options.Scene == DesktopOptions.CanvasStressSceneName
             ? CanvasStressScene.Build
             : backend => DemoScene.Build(backend);
+        if (!Engine.Raylib.RaylibWindow.HasDisplay())
+        {
+            Console.Error.WriteLine("Torvane needs a display: none is named (DISPLAY and WAYLAND_DISPLAY are unset). On a machine without one, run it under xvfb-run -a.");
+            return 1;
+        }
         return new DesktopRun(options, build).Execute();
     }
 }

@@ -65,6 +65,8 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     public RaylibRenderer Renderer { get; }
     public RaylibClipboard Clipboard { get; }
 
+    public RaylibCursor Cursor { get; } = new();
+
     /// <summary>Input this run performs by itself, injected as device input at its frames.</summary>
     public RaylibScriptedInput ScriptedInput { get; } = new();
 
@@ -117,6 +119,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     public void DrawFrame()
     {
         SyncFrameRate();
+        Cursor.Update();
         Rl.BeginDrawing();
         _drawing = true;
         Renderer.Drawing = true;

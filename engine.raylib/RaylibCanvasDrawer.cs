@@ -39,27 +39,33 @@ public sealed class RaylibCanvasDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _clipping = false;
-        foreach (ref readonly var command in commands)
+        try
         {
-            SetClip(command.HasClip, command.ClipRect, screenHeight);
-            var camera = command.Canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? command.Canvas.WorldCamera : null;
-            switch (command.Kind)
+            foreach (ref readonly var command in commands)
             {
-                case UIDrawKind.Image:
-                    DrawImage(in command, camera, screenHeight);
-                    break;
-                case UIDrawKind.Solid:
-                    DrawQuad(in command, camera, screenHeight, _cache.White, Vector2.Zero, Vector2.One);
-                    break;
-                case UIDrawKind.Text:
-                    DrawText(in command, camera, screenHeight);
-                    break;
+                SetClip(command.HasClip, command.ClipRect, screenHeight);
+                var camera = command.Canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? command.Canvas.WorldCamera : null;
+                switch (command.Kind)
+                {
+                    case UIDrawKind.Image:
+                        DrawImage(in command, camera, screenHeight);
+                        break;
+                    case UIDrawKind.Solid:
+                        DrawQuad(in command, camera, screenHeight, _cache.White, Vector2.Zero, Vector2.One);
+                        break;
+                    case UIDrawKind.Text:
+                        DrawText(in command, camera, screenHeight);
+                        break;
+                }
             }
         }
-        SetClip(false, default, screenHeight);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        finally
+        {
+            SetClip(false, default, screenHeight);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void SetClip(bool hasClip, EngineRect rect, int screenHeight)

@@ -12,6 +12,7 @@ public sealed class RaylibFontLibrary : IDisposable
 {
     private readonly Dictionary<string, RaylibFont> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, FontStyle), RaylibFont> _byStyle = new();
+    private readonly Dictionary<string, RaylibFont> _byName = new(StringComparer.Ordinal);
     private readonly string _defaultPath;
     private readonly int _atlasSize;
 
@@ -29,6 +30,23 @@ public sealed class RaylibFontLibrary : IDisposable
             return known;
         var font = style == FontStyle.Normal ? Load(regular) : LoadFace(regular, style);
         _byStyle[(regular, style)] = font;
+        return font;
+    }
+
+    /// <summary>
+    /// The atlas for a font named without a path (a 3D text's font name): "Name.ttf" beside the
+    /// default font, or the default font when the name is empty or there is no such file.
+    /// </summary>
+    public RaylibFont GetByName(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name))
+            return Get(null, FontStyle.Normal);
+        if (_byName.TryGetValue(name, out var known))
+            return known;
+        var folder = Path.GetDirectoryName(_defaultPath) ?? string.Empty;
+        var file = name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 ? null : Path.Combine(folder, name + ".ttf");
+        var font = file is not null && File.Exists(file) ? Load(file) : Get(null, FontStyle.Normal);
+        _byName[name] = font;
         return font;
     }
 
@@ -72,5 +90,6 @@ public sealed class RaylibFontLibrary : IDisposable
             font.Dispose();
         _byPath.Clear();
         _byStyle.Clear();
+        _byName.Clear();
     }
 }

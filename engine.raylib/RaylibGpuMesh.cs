@@ -119,6 +119,25 @@ public sealed class RaylibGpuMesh : IDisposable
         return drawn;
     }
 
+    /// <summary>Draws the chunks of one submesh once per transform in a single call each (an instancing program required).</summary>
+    public unsafe int DrawInstanced(int submesh, Material material, ReadOnlySpan<Matrix4x4> raylibTransforms)
+    {
+        if (raylibTransforms.IsEmpty)
+            return 0;
+        var drawn = 0;
+        fixed (Matrix4x4* transforms = raylibTransforms)
+        {
+            for (var i = 0; i < _meshes.Length; i++)
+            {
+                if (_submesh[i] != submesh)
+                    continue;
+                Rl.DrawMeshInstanced(_meshes[i], material, transforms, raylibTransforms.Length);
+                drawn++;
+            }
+        }
+        return drawn;
+    }
+
     public void Dispose()
     {
         if (_disposed)

@@ -53,9 +53,26 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
         Shaders.Time = (float)Time.TimeSinceStart;
         Rl.ClearBackground(ScreenClearColor);
         Camera.GetCamerasInDrawOrder(_cameras);
+        // A camera or canvas that fails to draw is reported and the rest of the frame still draws.
         foreach (var camera in _cameras)
-            camera.Render();
-        Canvases.Draw(screenWidth, screenHeight);
+        {
+            try
+            {
+                camera.Render();
+            }
+            catch (Exception exception)
+            {
+                SceneRuntime.ReportException(exception);
+            }
+        }
+        try
+        {
+            Canvases.Draw(screenWidth, screenHeight);
+        }
+        catch (Exception exception)
+        {
+            SceneRuntime.ReportException(exception);
+        }
     }
 
     public void DrawOverlay(IReadOnlyList<GuiCommand> commands, int screenHeight) => RaylibOverlay.Draw(commands, screenHeight);
@@ -82,33 +99,53 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
 
         var rect = camera.PixelRect;
         var full = rect.x <= 0 && rect.y <= 0 && rect.x + rect.width >= width && rect.y + rect.height >= height;
-        var scissor = RaylibCoordinates.RectToRaylib(rect, height);
-        if (!full)
-            Rl.BeginScissorMode((int)scissor.X, (int)scissor.Y, (int)scissor.Width, (int)scissor.Height);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor)
-            Rl.ClearBackground(RaylibCoordinates.ColorToRaylib(camera.BackgroundColor));
-        else if (camera.ClearFlags == CameraClearFlags.Depth)
-            RaylibDepthClear.Clear();
+        var in3D = false;
+        try
+        {
+            if (!full)
+            {
+                var scissor = RaylibCoordinates.RectToRaylib(rect, height);
+                Rl.BeginScissorMode((int)scissor.X, (int)scissor.Y, (int)scissor.Width, (int)scissor.Height);
+            }
+            if (camera.ClearFlags == CameraClearFlags.SolidColor)
+                Rl.ClearBackground(RaylibCoordinates.ColorToRaylib(camera.BackgroundColor));
+            else if (camera.ClearFlags == CameraClearFlags.Depth)
+                RaylibDepthClear.Clear();
 
-        var t = camera.Transform;
-        var raylibCamera = RaylibCoordinates.CameraToRaylib(t.Position, t.Rotation, camera.Orthographic, camera.OrthographicSize, camera.FieldOfView);
-        Rlgl.SetClipPlanes(Math.Max(1e-4f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 1e-3f, camera.FarClipPlane));
-        Rl.BeginMode3D(raylibCamera);
-        if (!full)
-            UseViewport(rect, camera, raylibCamera);
-        Scene.Draw(camera, raylibCamera);
-        Rl.EndMode3D();
-        if (!full)
-            Rlgl.Viewport(0, 0, width, height);
-        Scene.DrawTextMeshes(camera, height);
-        if (!full)
-            Rl.EndScissorMode();
+            var t = camera.Transform;
+            var raylibCamera = RaylibCoordinates.CameraToRaylib(t.Position, t.Rotation, camera.Orthographic, camera.OrthographicSize, camera.FieldOfView);
+            Rlgl.SetClipPlanes(Math.Max(1e-4f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 1e-3f, camera.FarClipPlane));
+            Rl.BeginMode3D(raylibCamera);
+            in3D = true;
+            if (!full)
+                UseViewport(rect, camera, raylibCamera);
+            Scene.Draw(camera, raylibCamera);
+            Rl.EndMode3D();
+            in3D = false;
+            if (!full)
+                Rlgl.Viewport(0, 0, width, height);
+            Scene.DrawTextMeshes(camera, height);
+        }
+        finally
+        {
+            // Whatever happened, leave Raylib as the next camera expects it.
+            if (in3D)
+            {
+                Rl.EndMode3D();
+                Rlgl.EnableDepthMask();
+                Rlgl.EnableBackfaceCulling();
+            }
+            if (!full)
+            {
+                Rlgl.Viewport(0, 0, width, height);
+                Rl.EndScissorMode();
+            }
+            if (target is not null)
+                Rl.EndTextureMode();
+        }
 
         if (target is not null)
-        {
-            Rl.EndTextureMode();
             ReadBack(gpuTarget, target);
-        }
     }
 
     private static void UseViewport(EngineRect rect, Camera camera, Camera3D raylibCamera)

@@ -27,6 +27,7 @@ public sealed class RaylibSceneDrawer : IDisposable
     private readonly List<string> _sortingLayers = new() { "Default" };
     private readonly List<ParticleSystem> _particleSystems = new();
     private RlMaterial _material;
+    private Matrix4x4[] _instanceTransforms = Array.Empty<Matrix4x4>();
     private bool _materialLoaded;
 
     private readonly RaylibShaderLibrary _shaders;
@@ -43,6 +44,9 @@ public sealed class RaylibSceneDrawer : IDisposable
 
     /// <summary>Mesh instances handed to the device in the last frames (instanced draws included), for checks.</summary>
     public long InstancesDrawn { get; private set; }
+
+    /// <summary>Queued instanced calls that went to the device as one instanced draw.</summary>
+    public long InstancedCalls { get; private set; }
 
     /// <summary>Submesh pieces drawn so far.</summary>
     public long MeshPiecesDrawn { get; private set; }
@@ -133,7 +137,7 @@ public sealed class RaylibSceneDrawer : IDisposable
             var size = text.LineHeight * pixelsPerUnit;
             if (size < 1f)
                 continue;
-            var font = _fonts.Get(null, UI.FontStyle.Normal);
+            var font = _fonts.GetByName(text.FontName);
             var extent = new Vector2(font.MeasureWidth(text.Text, size), size);
             var anchor = AnchorOffset(text.Anchor, extent);
             var topLeft = RaylibCoordinates.ScreenToRaylib(new Vector2(screen.X, screen.Y), targetHeight) + anchor;
@@ -198,8 +202,23 @@ public sealed class RaylibSceneDrawer : IDisposable
                 continue;
             var gpu = _cache.Mesh(call.Mesh);
             ApplyMaterial(call.Material, call.PropertyBlock, EngineColor.White);
-            // The default shader has no per-instance transform: instanced calls go out one instance at a time.
-            foreach (var matrix in Graphics.GetMatrices(call))
+            var matrices = Graphics.GetMatrices(call);
+            if (call.IsInstanced && !_shaders.HasProgram(call.Material.ShaderName) && _shaders.Instancing is { } instancing)
+            {
+                if (_instanceTransforms.Length < matrices.Length)
+                    _instanceTransforms = new Matrix4x4[Math.Max(matrices.Length, Graphics.MaxInstancesPerCall)];
+                for (var m = 0; m < matrices.Length; m++)
+                    _instanceTransforms[m] = RaylibCoordinates.MatrixToRaylib(matrices[m]);
+                var unlit = _material.Shader;
+                _material.Shader = instancing;
+                MeshPiecesDrawn += gpu.DrawInstanced(call.SubmeshIndex, _material, _instanceTransforms.AsSpan(0, matrices.Length));
+                _material.Shader = unlit;
+                InstancesDrawn += matrices.Length;
+                InstancedCalls++;
+                continue;
+            }
+            // Programs without a per-instance transform: the instances go out one at a time.
+            foreach (var matrix in matrices)
             {
                 MeshPiecesDrawn += gpu.Draw(call.SubmeshIndex, Material, RaylibCoordinates.MatrixToRaylib(matrix));
                 InstancesDrawn++;

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene.Rendering;
 using EngineMaterial = Torvane.Engine.Scene.Rendering.Material;
+using EngineColor = Torvane.Engine.Mathematics.Color;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Torvane.Engine.Raylib;
@@ -50,6 +51,35 @@ public sealed class RaylibShaderLibrary : IDisposable
                 _defaultSet = true;
             }
             return _default;
+        }
+    }
+
+    public const string InstancingProgram = "Instanced";
+
+    private Shader? _instancing;
+    private bool _instancingTried;
+
+    /// <summary>
+    /// The unlit program that takes a transform per instance (attribute <c>instanceTransform</c>), or
+    /// null when the folder has none or it does not compile: instanced draws then go out one by one.
+    /// </summary>
+    public unsafe Shader? Instancing
+    {
+        get
+        {
+            if (_instancingTried)
+                return _instancing;
+            _instancingTried = true;
+            if (Find(InstancingProgram) is { } program)
+            {
+                var attribute = Rl.GetShaderLocationAttrib(program, "instanceTransform");
+                if (attribute >= 0)
+                {
+                    program.Locs[(int)ShaderLocationIndex.MatrixModel] = attribute;
+                    _instancing = program;
+                }
+            }
+            return _instancing;
         }
     }
 
@@ -121,29 +151,58 @@ public sealed class RaylibShaderLibrary : IDisposable
 
     private void Upload(Shader program, ShaderPropertySet properties)
     {
-        foreach (var (name, value) in properties.Floats)
-            SetFloat(program, name, value);
-        foreach (var (name, value) in properties.Colors)
-        {
-            var location = Location(program, name);
-            if (location >= 0)
-                Rl.SetShaderValue(program, location, new Vector4(value.r, value.g, value.b, value.a), ShaderUniformDataType.Vec4);
-        }
-        foreach (var (name, value) in properties.Vectors)
-        {
-            var location = Location(program, name);
-            if (location >= 0)
-                Rl.SetShaderValue(program, location, IsWorldVector(name) ? Mirror(value) : value, ShaderUniformDataType.Vec4);
-        }
-        foreach (var (name, value) in properties.Matrices)
-        {
-            var location = Location(program, name);
-            if (location >= 0)
-                Rl.SetShaderValueMatrix(program, location, Matrix4x4.Transpose(value));
-        }
-        foreach (var name in properties.Textures.Keys)
-            if (name != EngineMaterial.MainTextureProperty && !_textureNames.Contains(name))
-                _textureNames.Add(name);
+        // The sets are dictionaries underneath: enumerating them as such allocates nothing per draw.
+        if (properties.Floats is Dictionary<string, float> floats)
+            foreach (var (name, value) in floats) SetFloat(program, name, value);
+        else
+            foreach (var (name, value) in properties.Floats) SetFloat(program, name, value);
+
+        if (properties.Colors is Dictionary<string, EngineColor> colors)
+            foreach (var (name, value) in colors) SetColor(program, name, value);
+        else
+            foreach (var (name, value) in properties.Colors) SetColor(program, name, value);
+
+        if (properties.Vectors is Dictionary<string, Vector4> vectors)
+            foreach (var (name, value) in vectors) SetVector(program, name, value);
+        else
+            foreach (var (name, value) in properties.Vectors) SetVector(program, name, value);
+
+        if (properties.Matrices is Dictionary<string, Matrix4x4> matrices)
+            foreach (var (name, value) in matrices) SetMatrix(program, name, value);
+        else
+            foreach (var (name, value) in properties.Matrices) SetMatrix(program, name, value);
+
+        if (properties.Textures is Dictionary<string, Texture?> textures)
+            foreach (var name in textures.Keys) NoteTexture(name);
+        else
+            foreach (var name in properties.Textures.Keys) NoteTexture(name);
+    }
+
+    private void SetColor(Shader program, string name, EngineColor value)
+    {
+        var location = Location(program, name);
+        if (location >= 0)
+            Rl.SetShaderValue(program, location, new Vector4(value.r, value.g, value.b, value.a), ShaderUniformDataType.Vec4);
+    }
+
+    private void SetVector(Shader program, string name, Vector4 value)
+    {
+        var location = Location(program, name);
+        if (location >= 0)
+            Rl.SetShaderValue(program, location, IsWorldVector(name) ? Mirror(value) : value, ShaderUniformDataType.Vec4);
+    }
+
+    private void SetMatrix(Shader program, string name, Matrix4x4 value)
+    {
+        var location = Location(program, name);
+        if (location >= 0)
+            Rl.SetShaderValueMatrix(program, location, Matrix4x4.Transpose(value));
+    }
+
+    private void NoteTexture(string name)
+    {
+        if (name != EngineMaterial.MainTextureProperty && !_textureNames.Contains(name))
+            _textureNames.Add(name);
     }
 
     /// <summary>Vectors named "…Direction" or "…Position" are places and ways in our world: they cross into Raylib's mirrored one.</summary>

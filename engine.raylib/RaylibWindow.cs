@@ -18,6 +18,10 @@ public sealed class RaylibWindow : IDisposable
         if (_open)
             throw new InvalidOperationException("A window is already open.");
         Options = options;
+        // Without a display the windowing library fails hard inside InitWindow; say so plainly first.
+        if (!HasDisplay())
+            throw new InvalidOperationException("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset). Run under a desktop session or xvfb-run.");
+        RaylibTraceLog.Install();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -36,6 +40,12 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public RaylibWindowOptions Options { get; }
+
+    /// <summary>False on Linux and the BSDs when no X11 or Wayland display is named; true elsewhere.</summary>
+    public static bool HasDisplay() =>
+        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Drawable width in pixels.</summary>
     public int Width => Rl.GetRenderWidth();

@@ -115,6 +115,55 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
 
     public TKey KeyAt(int entry) => _keys[entry];
 
+    public bool TryGetValue(in TKey key, out TValue value)
+    {
+        var entry = Find(key);
+        value = entry >= 0 ? _values[entry] : default;
+        return entry >= 0;
+    }
+
+    /// <summary>The value of the key; throws <see cref="KeyNotFoundException"/> when it is absent.</summary>
+    public TValue GetValue(in TKey key) =>
+        TryGetValue(key, out var value) ? value : throw new KeyNotFoundException($"Key {key} is not in the map");
+
+    /// <summary>Adds the pair; throws <see cref="ArgumentException"/> when the key is present.</summary>
+    public void AddUnique(in TKey key, in TValue value)
+    {
+        if (!TryAdd(key, value)) throw new ArgumentException($"Key {key} is already in the map", nameof(key));
+    }
+
+    /// <summary>A new array of the keys of the live slots, in slot order.</summary>
+    public NativeArray<TKey> GetKeyArray(Allocator allocator)
+    {
+        var result = new NativeArray<TKey>(Count, allocator);
+        var written = 0;
+        for (var i = NextLive(0); i >= 0; i = NextLive(i + 1)) result[written++] = _keys[i];
+        return result;
+    }
+
+    /// <summary>A new array of the values of the live slots, in slot order.</summary>
+    public NativeArray<TValue> GetValueArray(Allocator allocator)
+    {
+        var result = new NativeArray<TValue>(Count, allocator);
+        var written = 0;
+        for (var i = NextLive(0); i >= 0; i = NextLive(i + 1)) result[written++] = _values[i];
+        return result;
+    }
+
+    /// <summary>New arrays of the keys and values of the live slots, in slot order.</summary>
+    public NativeKeyValueArrays<TKey, TValue> GetKeyValueArrays(Allocator allocator)
+    {
+        var result = new NativeKeyValueArrays<TKey, TValue>(Count, allocator);
+        var written = 0;
+        for (var i = NextLive(0); i >= 0; i = NextLive(i + 1))
+        {
+            result.Keys[written] = _keys[i];
+            result.Values[written++] = _values[i];
+        }
+
+        return result;
+    }
+
     /// <summary>Adds the pair unless the key is present; false when it was.</summary>
     public bool TryAdd(in TKey key, in TValue value)
     {

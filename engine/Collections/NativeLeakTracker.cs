@@ -29,6 +29,19 @@ public static class NativeLeakTracker
         return total;
     }
 
+    private static readonly Action ReportHook = () => ReportLeaks();
+
+    /// <summary>
+    /// Has the leak report written when the application shuts down, after the shutdown hooks added before this call
+    /// (the frame loop's world disposal among them), so what their owners free is not reported. Calling it again moves
+    /// the one report to the end of the hooks.
+    /// </summary>
+    public static void ReportLeaksAtShutdown()
+    {
+        App.RemoveShutdownHook(ReportHook);
+        App.AddShutdownHook(ReportHook);
+    }
+
     internal static void Created(Allocator allocator) => Interlocked.Increment(ref Live[(int)allocator]);
 
     internal static void Disposed(Allocator allocator) => Interlocked.Decrement(ref Live[(int)allocator]);

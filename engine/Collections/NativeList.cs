@@ -87,7 +87,8 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     /// <summary>A reference to item <paramref name="index"/>, as the indexer gives.</summary>
     public readonly ref T ElementAt(int index) => ref this[index];
 
-    public readonly void Add(in T value)
+    // The value is taken by copy: a reference into this list's own storage would not survive its growth.
+    public readonly void Add(T value)
     {
         var storage = Storage;
         var length = storage.Length;
@@ -100,6 +101,8 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     {
         var storage = Storage;
         var length = storage.Length;
+        // Items of this very list would go back to the pool when it grows: take them out first.
+        if (length + values.Length > storage.Capacity && values.Overlaps(storage.Items)) values = values.ToArray();
         storage.Reserve(length + values.Length);
         values.CopyTo(storage.Items.AsSpan(length));
         storage.Length = length + values.Length;
@@ -110,7 +113,7 @@ public struct NativeList<T> : IDisposable, IEnumerable<T>, IEquatable<NativeList
     public readonly void AddRange(NativeList<T> values) => AddRange(values.AsReadOnlySpan());
 
     /// <summary>Inserts at <paramref name="index"/> (0 to Length), shifting later items up.</summary>
-    public readonly void Insert(int index, in T value)
+    public readonly void Insert(int index, T value)
     {
         var storage = Storage;
         var length = storage.Length;

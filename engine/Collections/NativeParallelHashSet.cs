@@ -13,20 +13,16 @@ public struct NativeParallelHashSet<T> : IDisposable, IEnumerable<T>, IEquatable
 {
     private const string Name = "NativeParallelHashSet";
 
-    private readonly HashCore<T, byte>? _core;
-    private readonly int _generation;
+    private readonly HashHandle<T, byte> _handle;
 
-    public NativeParallelHashSet(int initialCapacity, Allocator allocator) {
-        _core = HashCore<T, byte>.Create(initialCapacity, allocator);
-        _generation = _core.Generation;
-    }
+    public NativeParallelHashSet(int initialCapacity, Allocator allocator) => _handle = new HashHandle<T, byte>(initialCapacity, allocator);
 
-    public readonly bool IsCreated => _core?.IsLive(_generation) == true;
+    public readonly bool IsCreated => _handle.IsCreated;
 
-    public readonly Allocator Allocator => IsCreated ? _core!.Allocator : Allocator.Invalid;
+    public readonly Allocator Allocator => _handle.Allocator;
 
     /// <summary>The number of items; 0 when not created.</summary>
-    public readonly int Count => IsCreated ? _core!.Count : 0;
+    public readonly int Count => _handle.Count;
 
     public readonly bool IsEmpty => Count == 0;
 
@@ -37,8 +33,7 @@ public struct NativeParallelHashSet<T> : IDisposable, IEnumerable<T>, IEquatable
         set => Core.SetCapacity(value);
     }
 
-    private readonly HashCore<T, byte> Core =>
-        _core is { } core && core.IsLive(_generation) ? core : throw ContainerChecks.NotCreated(Name);
+    private readonly HashCore<T, byte> Core => _handle.Core(Name);
 
     /// <summary>Adds the item; false (and no change) when it was already there.</summary>
     public readonly bool Add(T item) => Core.TryAdd(item, 0);
@@ -51,88 +46,51 @@ public struct NativeParallelHashSet<T> : IDisposable, IEnumerable<T>, IEquatable
     public readonly void Clear() => Core.Clear();
 
     /// <summary>A new array of the items in enumeration order.</summary>
-    public readonly NativeArray<T> ToNativeArray(Allocator allocator)
-    {
-        var core = Core;
-        var result = new NativeArray<T>(core.Count, allocator);
-        var written = 0;
-        for (var i = core.NextLive(0); i >= 0; i = core.NextLive(i + 1)) result[written++] = core.KeyAt(i);
-        return result;
-    }
+    public readonly NativeArray<T> ToNativeArray(Allocator allocator) => Core.GetKeyArray(allocator);
 
     /// <summary>Frees the storage for every copy of the handle; nothing happens when not created.</summary>
-    public readonly void Dispose()
-    {
-        if (IsCreated) _core!.Release();
-    }
+    public readonly void Dispose() => _handle.Dispose();
 
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
-    public readonly JobHandle Dispose(JobHandle dependsOn)
-    {
-        return IsCreated ? _core!.ReleaseAfter(dependsOn) : dependsOn;
-    }
+    public readonly JobHandle Dispose(JobHandle dependsOn) => _handle.Dispose(dependsOn);
 
-    public readonly Enumerator GetEnumerator() => new(Core, _generation);
+    public readonly Enumerator GetEnumerator() => new(_handle.Cursor(Name));
     readonly IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public readonly bool Equals(NativeParallelHashSet<T> other) => ReferenceEquals(_core, other._core) && _generation == other._generation;
+    public readonly bool Equals(NativeParallelHashSet<T> other) => _handle.Equals(other._handle);
     public override readonly bool Equals(object? obj) => obj is NativeParallelHashSet<T> other && Equals(other);
-    public override readonly int GetHashCode() => _core?.GetHashCode() ?? 0;
+    public override readonly int GetHashCode() => _handle.GetHashCode();
     public static bool operator ==(NativeParallelHashSet<T> a, NativeParallelHashSet<T> b) => a.Equals(b);
     public static bool operator !=(NativeParallelHashSet<T> a, NativeParallelHashSet<T> b) => !a.Equals(b);
 
     /// <summary>A writer that jobs running side by side may share: each add takes the set's lock.</summary>
-    public readonly ParallelWriter AsParallelWriter() => new(Core, _generation);
+    public readonly ParallelWriter AsParallelWriter() => new(_handle);
 
     /// <summary>Adds items from jobs; safe to use from several threads at once.</summary>
     public readonly struct ParallelWriter
     {
-        private readonly HashCore<T, byte>? _core;
-        private readonly int _generation;
+        private readonly HashHandle<T, byte> _handle;
 
-        internal ParallelWriter(HashCore<T, byte> core, int generation)
-        {
-            _core = core;
-            _generation = generation;
-        }
+        internal ParallelWriter(HashHandle<T, byte> handle) => _handle = handle;
 
-        public bool IsCreated => _core?.IsLive(_generation) == true;
+        public bool IsCreated => _handle.IsCreated;
 
         /// <summary>Adds the item; false when it was already there.</summary>
-        public bool Add(T item)
-        {
-            var core = _core is { } c && c.IsLive(_generation) ? c : throw ContainerChecks.NotCreated(Name);
-            lock (core.Gate) return core.TryAdd(item, 0);
-        }
+        public bool Add(T item) => _handle.LockedTryAdd(Name, item, 0);
     }
 
     /// <summary>Walks the items in slot order; the set must not change meanwhile.</summary>
     public struct Enumerator : IEnumerator<T>
     {
-        private readonly HashCore<T, byte> _core;
-        private readonly int _generation;
-        private int _entry;
+        private HashCursor<T, byte> _cursor;
 
-        internal Enumerator(HashCore<T, byte> core, int generation)
-        {
-            _core = core;
-            _generation = generation;
-            _entry = -1;
-        }
+        internal Enumerator(HashCursor<T, byte> cursor) => _cursor = cursor;
 
-        public readonly T Current => _core.KeyAt(_entry);
+        public readonly T Current => _cursor.Key;
         readonly object IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            if (!_core.IsLive(_generation)) throw ContainerChecks.NotCreated(Name);
-            var next = _core.NextLive(_entry + 1);
-            _entry = next < 0 ? int.MaxValue - 1 : next;
-            return next >= 0;
-        }
-
-        public void Reset() => _entry = -1;
+        public bool MoveNext() => _cursor.MoveNext();
+        public void Reset() => _cursor.Reset();
         public readonly void Dispose() { }
     }
 }

@@ -15,20 +15,17 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
 {
     private const string Name = "NativeParallelMultiHashMap";
 
-    private readonly HashCore<TKey, TValue>? _core;
-    private readonly int _generation;
+    private readonly HashHandle<TKey, TValue> _handle;
 
-    public NativeParallelMultiHashMap(int initialCapacity, Allocator allocator) {
-        _core = HashCore<TKey, TValue>.Create(initialCapacity, allocator);
-        _generation = _core.Generation;
-    }
+    public NativeParallelMultiHashMap(int initialCapacity, Allocator allocator) =>
+        _handle = new HashHandle<TKey, TValue>(initialCapacity, allocator);
 
-    public readonly bool IsCreated => _core?.IsLive(_generation) == true;
+    public readonly bool IsCreated => _handle.IsCreated;
 
-    public readonly Allocator Allocator => IsCreated ? _core!.Allocator : Allocator.Invalid;
+    public readonly Allocator Allocator => _handle.Allocator;
 
     /// <summary>The number of pairs (duplicates included); 0 when not created.</summary>
-    public readonly int Count => IsCreated ? _core!.Count : 0;
+    public readonly int Count => _handle.Count;
 
     public readonly bool IsEmpty => Count == 0;
 
@@ -39,8 +36,7 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
         set => Core.SetCapacity(value);
     }
 
-    private readonly HashCore<TKey, TValue> Core =>
-        _core is { } core && core.IsLive(_generation) ? core : throw ContainerChecks.NotCreated(Name);
+    private readonly HashCore<TKey, TValue> Core => _handle.Core(Name);
 
     /// <summary>Adds a pair; a key may be added any number of times.</summary>
     public readonly void Add(TKey key, TValue value) => Core.AddDuplicate(key, value);
@@ -87,7 +83,7 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     }
 
     /// <summary>The values of one key, for a <c>foreach</c>.</summary>
-    public readonly ValuesEnumerator GetValuesForKey(TKey key) => new(Core, _generation, key);
+    public readonly ValuesEnumerator GetValuesForKey(TKey key) => new(_handle, Core, key);
 
     public readonly void Clear() => Core.Clear();
 
@@ -151,65 +147,50 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     }
 
     /// <summary>Frees the storage for every copy of the handle; nothing happens when not created.</summary>
-    public readonly void Dispose()
-    {
-        if (IsCreated) _core!.Release();
-    }
+    public readonly void Dispose() => _handle.Dispose();
 
     /// <summary>Frees the storage when the returned handle completes (after <paramref name="dependsOn"/>).</summary>
-    public readonly JobHandle Dispose(JobHandle dependsOn)
-    {
-        return IsCreated ? _core!.ReleaseAfter(dependsOn) : dependsOn;
-    }
+    public readonly JobHandle Dispose(JobHandle dependsOn) => _handle.Dispose(dependsOn);
 
     /// <summary>A writer that jobs running side by side may share: each add takes the map's lock.</summary>
-    public readonly ParallelWriter AsParallelWriter() => new(Core, _generation);
+    public readonly ParallelWriter AsParallelWriter() => new(_handle);
 
     /// <summary>Walks the pairs in slot order (not grouped); the map must not change meanwhile.</summary>
-    public readonly Enumerator GetEnumerator() => new(Core, _generation);
+    public readonly Enumerator GetEnumerator() => new(_handle.Cursor(Name));
     readonly IEnumerator<KeyValuePair<TKey, TValue>> IEnumerable<KeyValuePair<TKey, TValue>>.GetEnumerator() => GetEnumerator();
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public readonly bool Equals(NativeParallelMultiHashMap<TKey, TValue> other) => ReferenceEquals(_core, other._core) && _generation == other._generation;
+    public readonly bool Equals(NativeParallelMultiHashMap<TKey, TValue> other) => _handle.Equals(other._handle);
     public override readonly bool Equals(object? obj) => obj is NativeParallelMultiHashMap<TKey, TValue> other && Equals(other);
-    public override readonly int GetHashCode() => _core?.GetHashCode() ?? 0;
+    public override readonly int GetHashCode() => _handle.GetHashCode();
     public static bool operator ==(NativeParallelMultiHashMap<TKey, TValue> a, NativeParallelMultiHashMap<TKey, TValue> b) => a.Equals(b);
     public static bool operator !=(NativeParallelMultiHashMap<TKey, TValue> a, NativeParallelMultiHashMap<TKey, TValue> b) => !a.Equals(b);
 
     /// <summary>Adds pairs from jobs; safe to use from several threads at once.</summary>
     public readonly struct ParallelWriter
     {
-        private readonly HashCore<TKey, TValue>? _core;
-        private readonly int _generation;
+        private readonly HashHandle<TKey, TValue> _handle;
 
-        internal ParallelWriter(HashCore<TKey, TValue> core, int generation)
-        {
-            _core = core;
-            _generation = generation;
-        }
+        internal ParallelWriter(HashHandle<TKey, TValue> handle) => _handle = handle;
 
-        public bool IsCreated => _core?.IsLive(_generation) == true;
+        public bool IsCreated => _handle.IsCreated;
 
-        public void Add(TKey key, TValue value)
-        {
-            var core = _core is { } c && c.IsLive(_generation) ? c : throw ContainerChecks.NotCreated(Name);
-            lock (core.Gate) core.AddDuplicate(key, value);
-        }
+        public void Add(TKey key, TValue value) => _handle.LockedAddDuplicate(Name, key, value);
     }
 
     /// <summary>Walks the values of one key.</summary>
     public struct ValuesEnumerator : IEnumerator<TValue>
     {
+        private readonly HashHandle<TKey, TValue> _handle;
         private readonly HashCore<TKey, TValue> _core;
-        private readonly int _generation;
         private readonly TKey _key;
         private int _entry;
         private bool _started;
 
-        internal ValuesEnumerator(HashCore<TKey, TValue> core, int generation, TKey key)
+        internal ValuesEnumerator(HashHandle<TKey, TValue> handle, HashCore<TKey, TValue> core, TKey key)
         {
+            _handle = handle;
             _core = core;
-            _generation = generation;
             _key = key;
             _entry = -1;
             _started = false;
@@ -220,7 +201,7 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
 
         public bool MoveNext()
         {
-            if (!_core.IsLive(_generation)) throw ContainerChecks.NotCreated(Name);
+            if (!_handle.IsCreated) throw ContainerChecks.NotCreated(Name);
             _entry = _started ? (_entry < 0 ? -1 : _core.FindNext(_entry, _key)) : _core.Find(_key);
             _started = true;
             return _entry >= 0;
@@ -239,29 +220,14 @@ public struct NativeParallelMultiHashMap<TKey, TValue> : IDisposable, IEnumerabl
     /// <summary>Walks the pairs in slot order.</summary>
     public struct Enumerator : IEnumerator<KeyValuePair<TKey, TValue>>
     {
-        private readonly HashCore<TKey, TValue> _core;
-        private readonly int _generation;
-        private int _entry;
+        private HashCursor<TKey, TValue> _cursor;
 
-        internal Enumerator(HashCore<TKey, TValue> core, int generation)
-        {
-            _core = core;
-            _generation = generation;
-            _entry = -1;
-        }
+        internal Enumerator(HashCursor<TKey, TValue> cursor) => _cursor = cursor;
 
-        public readonly KeyValuePair<TKey, TValue> Current => new(_core.KeyAt(_entry), _core.ValueAt(_entry));
+        public readonly KeyValuePair<TKey, TValue> Current => _cursor.Pair;
         readonly object IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            if (!_core.IsLive(_generation)) throw ContainerChecks.NotCreated(Name);
-            var next = _core.NextLive(_entry + 1);
-            _entry = next < 0 ? int.MaxValue - 1 : next;
-            return next >= 0;
-        }
-
-        public void Reset() => _entry = -1;
+        public bool MoveNext() => _cursor.MoveNext();
+        public void Reset() => _cursor.Reset();
         public readonly void Dispose() { }
     }
 }

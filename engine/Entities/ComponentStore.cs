@@ -17,6 +17,9 @@ internal abstract class ComponentStore
     public const int PageSize = 1 << PageShift;
     public const int PageMask = PageSize - 1;
     public const int ChunksPerPage = PageSize / ChunkSize;
+    public const int BlockShift = 4;
+    public const int BlockSize = 1 << BlockShift;
+    public const int BlocksPerChunk = ChunkSize / BlockSize;
 
     /// <summary>The entity written into a slot whose component was removed.</summary>
     public static readonly Entity Tombstone = new(-1, 0);
@@ -37,6 +40,8 @@ internal abstract class ComponentStore
     public ulong[][] VersionPages = Array.Empty<ulong[]>();
     /// <summary>Newest change version of each chunk.</summary>
     public ulong[] ChunkVersions = Array.Empty<ulong>();
+    /// <summary>Newest per-slot version of each block of <see cref="BlockSize"/> slots, so filters look at few slots.</summary>
+    public ulong[] BlockVersions = Array.Empty<ulong>();
     /// <summary>
     /// A version every slot of the chunk has at least: a pass that hands out a whole chunk writable stamps
     /// this once instead of each slot. A slot's version is the larger of its own and its chunk's floor.
@@ -74,6 +79,9 @@ internal abstract class ComponentStore
     public void Stamp(int slot, ulong version)
     {
         VersionPages[slot >> PageShift][slot & PageMask] = version;
+        ref var blockVersion = ref BlockVersions[slot >> BlockShift];
+        if (version > blockVersion)
+            blockVersion = version;
         ref var chunkVersion = ref ChunkVersions[slot >> ChunkShift];
         if (version > chunkVersion)
             chunkVersion = version;
@@ -178,8 +186,14 @@ internal abstract class ComponentStore
             var end = Math.Min(ChunkSize, n - (c << ChunkShift));
             var page = VersionPages[c / ChunksPerPage];
             var offset = (c % ChunksPerPage) << ChunkShift;
-            for (var j = 0; j < end; j++)
-                newest = Math.Max(newest, page[offset + j]);
+            for (var b = 0; b < BlocksPerChunk; b++)
+            {
+                ulong block = 0;
+                for (var j = b * BlockSize; j < Math.Min(end, (b + 1) * BlockSize); j++)
+                    block = Math.Max(block, page[offset + j]);
+                BlockVersions[c * BlocksPerChunk + b] = block;
+                newest = Math.Max(newest, block);
+            }
             ChunkVersions[c] = newest;
         }
         StructureVersion++;
@@ -201,6 +215,7 @@ internal abstract class ComponentStore
         Array.Resize(ref EntityPages, size);
         Array.Resize(ref VersionPages, size);
         Array.Resize(ref ChunkVersions, size * ChunksPerPage);
+        Array.Resize(ref BlockVersions, size * ChunksPerPage * BlocksPerChunk);
         Array.Resize(ref ChunkFloors, size * ChunksPerPage);
         GrowValuePages(size);
         for (var p = old; p < size; p++)

@@ -265,7 +265,9 @@ public sealed partial class EntityManager
 
     private int RequireSlot(Entity entity, ComponentStore store)
     {
-        ThrowIfNotAlive(entity);
+        // A destroyed entity still pending clean-up keeps its cleanup data readable and writable.
+        if (!(store.Info.IsCleanup && IsPending(entity)))
+            ThrowIfNotAlive(entity);
         var slot = store.SlotOf(entity.Index);
         if (slot < 0)
             throw new ArgumentException($"Entity {entity} has no component {store.Info.Type.Name}.", nameof(entity));

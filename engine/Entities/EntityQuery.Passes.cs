@@ -227,12 +227,17 @@ public sealed partial class EntityQuery
                 return full;
             var versions = store.VersionPages[c / ComponentStore.ChunksPerPage];
             var offset = (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift;
-            var threshold = Vector256.Create(last);
             ref var start = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), offset);
-            for (var j = 0; j < ComponentStore.ChunkSize; j += Vector256<ulong>.Count)
+            var threshold = Vector256.Create(last);
+            for (var block = 0; block < ComponentStore.BlocksPerChunk; block++)
             {
-                var newer = Vector256.GreaterThan(Vector256.LoadUnsafe(ref start, (nuint)j), threshold);
-                mask |= (ulong)newer.ExtractMostSignificantBits() << j;
+                if (store.BlockVersions[c * ComponentStore.BlocksPerChunk + block] <= last)
+                    continue;
+                for (var j = block * ComponentStore.BlockSize; j < (block + 1) * ComponentStore.BlockSize; j += Vector256<ulong>.Count)
+                {
+                    var newer = Vector256.GreaterThan(Vector256.LoadUnsafe(ref start, (nuint)j), threshold);
+                    mask |= (ulong)newer.ExtractMostSignificantBits() << j;
+                }
             }
         }
         return mask & full;

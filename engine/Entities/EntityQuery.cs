@@ -230,6 +230,25 @@ public sealed partial class EntityQuery : IDisposable
 
     public NativeArray<Entity> GetEntities(Allocator allocator) => ToEntityArray(allocator);
 
+    /// <summary>The values of <typeparamref name="T"/> of the passing entities, in query order, in a new native array.</summary>
+    public NativeArray<T> ToComponentDataArray<T>(Allocator allocator) where T : unmanaged, IComponentData
+    {
+        var store = _manager.ValueStore<T>();
+        using var entities = ToEntityArray(allocator);
+        var values = new NativeArray<T>(entities.Length, allocator);
+        for (var i = 0; i < entities.Length; i++)
+        {
+            var slot = store.SlotOf(entities[i].Index);
+            if (slot < 0)
+            {
+                values.Dispose();
+                throw new InvalidOperationException($"{typeof(T).Name} is not held by every entity of the query {Description}.");
+            }
+            values[i] = store.Ref(slot);
+        }
+        return values;
+    }
+
     /// <summary>
     /// The passing entities in runs of up to <see cref="QueryChunk.Capacity"/>, in query order; a run ends
     /// where the value of one of the query's shared component types changes.

@@ -139,7 +139,6 @@ public sealed class GameLoop : IDisposable
         {
             Current = null;
             SceneRuntime.FlushDeferredDestroys();
-        FrameHooks.Run(FramePhase.BeforeDraw);
             SceneRuntime.IsPlaying = false;
         }
     }

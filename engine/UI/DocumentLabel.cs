@@ -1,6 +1,6 @@
 namespace Torvane.Engine.UI;
 
-/// <summary>A piece of text in a document.</summary>
+/// <summary>Text shown in a document.</summary>
 public sealed class DocumentLabel(string? name = null, string? text = null) : DocumentElement(name)
 {
     public override string Kind => "label";

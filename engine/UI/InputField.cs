@@ -13,6 +13,8 @@ namespace Torvane.Engine.UI;
 /// <see cref="OnSubmit"/>); in multi-line mode Enter adds a line break. Losing the selection or
 /// Escape also ends the edit. <see cref="Text"/> is never null and notifies
 /// <see cref="OnValueChanged"/> only when it changed; <see cref="SetTextWithoutNotify"/> never does.
+/// A single line longer than the label scrolls to keep the caret in view; give the field a
+/// <see cref="RectMask"/> to clip the text that scrolls out.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
@@ -139,6 +141,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         if (!IsFocused) return;
         IsFocused = false;
         _anchor = _caret;
+        if (!EngineObject.IsNull(_textComponent)) _textComponent.HorizontalScroll = 0f;
         OnEndEdit.Invoke(_text);
     }
 
@@ -219,11 +222,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
             if (Input.GetKeyDown(Key.C)) Copy();
             if (Input.GetKeyDown(Key.X)) Cut();
             if (Input.GetKeyDown(Key.V)) Paste();
+            KeepCaretVisible();
             return;
         }
 
         var typed = Input.TypedCharacters;
         for (var i = 0; i < typed.Count; i++) Type(typed[i]);
+        KeepCaretVisible();
     }
 
     /// <summary>Types one character at the caret, as if from the keyboard (control characters are ignored).</summary>
@@ -394,7 +399,30 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
             TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
             _ => 1f,
         };
-        return rect.x + (rect.width - line.Width) * h;
+        return rect.x - label.HorizontalScroll + (rect.width - line.Width) * h;
+    }
+
+    /// <summary>Scrolls a single, left-aligned line so the caret stays inside the label's rectangle.</summary>
+    private void KeepCaretVisible()
+    {
+        var label = _textComponent;
+        if (EngineObject.IsNull(label) || _multiLine) return;
+        if (label.Alignment is not (TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft))
+        {
+            label.HorizontalScroll = 0f;
+            return;
+        }
+
+        var rect = label.RectTransform.Rect;
+        var scroll = label.HorizontalScroll;
+        var layout = label.Layout;
+        var caret = CaretPlace(label, layout, _caret).X + scroll; // caret x as if not scrolled
+        var right = rect.x + rect.width - CaretWidth;
+        if (caret - scroll > right) scroll = caret - right;
+        if (caret - scroll < rect.x) scroll = caret - rect.x;
+        var widest = layout.Lines.Length > 0 ? layout.Lines[0].Width : 0f;
+        scroll = Math.Clamp(scroll, 0f, Math.Max(0f, widest + CaretWidth - rect.width));
+        label.HorizontalScroll = scroll;
     }
 
     /// <summary>The text index nearest to a screen point on the text's first line, or -1.</summary>
@@ -452,29 +480,29 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         return index;
     }
 
-    private void Insert(string piece)
+    private void Insert(string insertion)
     {
-        if (piece.Length == 0 && !HasSelection) return;
+        if (insertion.Length == 0 && !HasSelection) return;
         if (_characterLimit > 0)
         {
             var room = _characterLimit - (_text.Length - (SelectionEnd - SelectionStart));
             if (room <= 0) return;
-            if (piece.Length > room)
+            if (insertion.Length > room)
             {
                 var cut = room;
-                if (cut > 0 && char.IsHighSurrogate(piece[cut - 1])) cut--;
-                piece = piece[..cut];
+                if (cut > 0 && char.IsHighSurrogate(insertion[cut - 1])) cut--;
+                insertion = insertion[..cut];
             }
         }
 
-        ReplaceSelection(piece);
+        ReplaceSelection(insertion);
     }
 
-    private void ReplaceSelection(string piece)
+    private void ReplaceSelection(string insertion)
     {
         var start = SelectionStart;
-        var next = string.Concat(_text.AsSpan(0, start), piece, _text.AsSpan(SelectionEnd));
-        var caret = start + piece.Length;
+        var next = string.Concat(_text.AsSpan(0, start), insertion, _text.AsSpan(SelectionEnd));
+        var caret = start + insertion.Length;
         SetText(next, notify: true);
         _caret = _anchor = Math.Min(caret, _text.Length);
     }

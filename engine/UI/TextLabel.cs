@@ -76,6 +76,15 @@ public class TextLabel : Graphic
         set => SetField(ref _lineSpacing, value);
     }
 
+    /// <summary>How far the text is shifted left inside the rectangle (input fields scroll long lines with it).</summary>
+    public float HorizontalScroll
+    {
+        get => _horizontalScroll;
+        set => SetField(ref _horizontalScroll, float.IsFinite(value) ? value : 0f);
+    }
+
+    private float _horizontalScroll;
+
     /// <summary>The text as drawn (markup removed for rich labels).</summary>
     public virtual string DisplayedText => _text ?? string.Empty;
 
@@ -150,7 +159,8 @@ public class TextLabel : Graphic
         if (!_dirty && rect == _laidRect && _color == Color) return;
         _laidRect = rect;
         _color = Color;
-        _layout.Build(DisplayedText, Spans, Font, _fontSize, Color, rect, _alignment, _wrap, _lineSpacing);
+        var laidOut = new Rect(rect.x - _horizontalScroll, rect.y, rect.width, rect.height);
+        _layout.Build(DisplayedText, Spans, Font, _fontSize, Color, laidOut, _alignment, _wrap, _lineSpacing);
         _dirty = false;
     }
 

@@ -10,6 +10,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool _isOn;
     private Graphic? _graphic;
+    private ToggleGroup? _group;
 
     public SceneEvent<bool> OnValueChanged { get; } = new();
 
@@ -24,6 +25,19 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         }
     }
 
+    /// <summary>The group this toggle is one choice of; null for a free toggle.</summary>
+    public ToggleGroup? Group
+    {
+        get => _group;
+        set
+        {
+            _group?.Unregister(this);
+            _group = value;
+            _group?.Register(this);
+            if (_isOn) _group?.NotifyOn(this);
+        }
+    }
+
     public bool IsOn
     {
         get => _isOn;
@@ -32,8 +46,17 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
             if (_isOn == value) return;
             _isOn = value;
             ShowState();
+            if (value) _group?.NotifyOn(this);
             OnValueChanged.Invoke(value);
         }
+    }
+
+    internal void SetIsOnFromGroup(bool value)
+    {
+        if (_isOn == value) return;
+        _isOn = value;
+        ShowState();
+        OnValueChanged.Invoke(value);
     }
 
     public void SetIsOnWithoutNotify(bool value)
@@ -56,9 +79,16 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         ShowState();
     }
 
+    protected override void OnDestroy()
+    {
+        _group?.Unregister(this);
+        base.OnDestroy();
+    }
+
     private void Flip()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (IsOn && _group is not null && !_group.AllowSwitchOff) return;
         IsOn = !IsOn;
     }
 

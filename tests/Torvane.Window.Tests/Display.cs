@@ -5,8 +5,5 @@ public static class Display
 {
     public const string MissingMessage = "No display (DISPLAY/WAYLAND_DISPLAY unset): run the window tests under xvfb-run -a.";
 
-    public static bool IsAvailable =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool IsAvailable => Torvane.Engine.Raylib.RaylibWindow.HasDisplay();
 }

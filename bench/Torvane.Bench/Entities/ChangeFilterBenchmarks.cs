@@ -48,6 +48,14 @@ public class ChangeFilterBenchmarks
             manager.SetComponentData(entity, new Position { X = 1 });
     }
 
+    /// <summary>The fixed cost of a filtered pass: nothing changed since the last one.</summary>
+    [Benchmark]
+    public float FilteredPassNothingChanged()
+    {
+        _filtered.Update();
+        return _filtered.Sum;
+    }
+
     [Benchmark]
     public float FilteredPassAfterTenWrites()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Qel.Core.RenderEntities;
 using Torvane.Engine.Collections;
 using Torvane.Engine.Jobs;
 using Torvane.Engine.Scene;
@@ -7,6 +6,9 @@ using Torvane.Engine.Scene.Cameras;
 using Torvane.Engine.Scene.Rendering;
 
 namespace Qel.Core.Tests.RenderEntities;
+
+// Inside the namespace, so these names win over the entity toolkit's render types of the same short name.
+using Qel.Core.RenderEntities;
 
 public sealed class RenderEntitiesConfigTests : SceneTestBase
 {

@@ -101,4 +101,73 @@ public sealed class ContainerHandleTests
         Assert.Throws<ObjectDisposedException>(() => kind.Use(handle));
         kind.Dispose(handle);
     }
+
+    /// <summary>A hash container holding the keys 1, 2 and 3, a walk over it and a way to dispose it.</summary>
+    public sealed record HashWalk(string Name, Func<(System.Collections.IEnumerator Walk, Action Dispose)> Create)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<HashWalk> HashWalks => new()
+    {
+        new("NativeHashMap", () =>
+        {
+            var map = new NativeHashMap<int, int>(4, Allocator.Temp);
+            for (var key = 1; key <= 3; key++) map.Add(key, key);
+            return (map.GetEnumerator(), map.Dispose);
+        }),
+        new("NativeParallelHashMap", () =>
+        {
+            var map = new NativeParallelHashMap<int, int>(4, Allocator.Temp);
+            for (var key = 1; key <= 3; key++) map.Add(key, key);
+            return (map.GetEnumerator(), map.Dispose);
+        }),
+        new("NativeHashSet", () =>
+        {
+            var set = new NativeHashSet<int>(4, Allocator.Temp);
+            for (var key = 1; key <= 3; key++) set.Add(key);
+            return (set.GetEnumerator(), set.Dispose);
+        }),
+        new("NativeParallelHashSet", () =>
+        {
+            var set = new NativeParallelHashSet<int>(4, Allocator.Temp);
+            for (var key = 1; key <= 3; key++) set.Add(key);
+            return (set.GetEnumerator(), set.Dispose);
+        }),
+        new("NativeParallelMultiHashMap", () =>
+        {
+            var map = new NativeParallelMultiHashMap<int, int>(4, Allocator.Temp);
+            for (var key = 1; key <= 3; key++) map.Add(key, key);
+            return (map.GetEnumerator(), map.Dispose);
+        }),
+    };
+
+    [Theory]
+    [MemberData(nameof(HashWalks))]
+    public void A_hash_walk_stays_ended_restarts_on_reset_and_refuses_storage_disposed_and_reused(HashWalk kind)
+    {
+        var (walk, dispose) = kind.Create();
+        var steps = 0;
+        while (walk.MoveNext()) steps++;
+        Assert.Equal(3, steps);
+        Assert.False(walk.MoveNext());
+
+        walk.Reset();
+        steps = 0;
+        while (walk.MoveNext()) steps++;
+        Assert.Equal(3, steps);
+
+        walk.Reset();
+        dispose();
+        // Containers made now may take over the released storage; the old walk must still see it as gone.
+        var fresh = Enumerable.Range(0, 4).Select(_ => kind.Create()).ToList();
+        try
+        {
+            Assert.Throws<ObjectDisposedException>(() => walk.MoveNext());
+        }
+        finally
+        {
+            foreach (var (_, disposeFresh) in fresh) disposeFresh();
+        }
+    }
 }

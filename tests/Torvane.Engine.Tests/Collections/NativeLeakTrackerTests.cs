@@ -37,4 +37,35 @@ public sealed class NativeLeakTrackerTests : IDisposable
         Assert.False(view.IsCreated);
         Assert.Equal(baseline, NativeLeakTracker.LiveCount(Allocator.Persistent));
     }
+
+    [Fact]
+    public void The_shutdown_report_comes_once_after_earlier_hooks_freed_what_they_own()
+    {
+        App.Reset();
+        try
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var baseline = NativeLeakTracker.LiveCount(Allocator.Persistent);
+            // Stands for the world: its disposal at shutdown frees the containers its systems hold.
+            var owned = new NativeList<int>(Allocator.Persistent);
+            App.AddShutdownHook(() => owned.Dispose());
+            NativeLeakTracker.ReportLeaksAtShutdown();
+            NativeLeakTracker.ReportLeaksAtShutdown();
+            var leaked = new NativeArray<int>(3, Allocator.Persistent);
+
+            App.Shutdown();
+
+            var reports = _sink.Lines.Where(line => line.Text.Contains("allocator Persistent")).ToList();
+            var report = Assert.Single(reports);
+            Assert.Equal(LogSeverity.Warning, report.Severity);
+            Assert.Equal($"{baseline + 1} native container(s) of allocator Persistent were not disposed", report.Text);
+            Assert.False(owned.IsCreated);
+            leaked.Dispose();
+        }
+        finally
+        {
+            App.Reset();
+        }
+    }
 }

@@ -14,6 +14,8 @@ public sealed class NativeListTests
         { "swap back", l => l.RemoveAtSwapBack(0), new[] { 4, 2, 3 } },
         { "insert front", l => l.Insert(0, 0), new[] { 0, 1, 2, 3, 4 } },
         { "insert end", l => l.Insert(4, 5), new[] { 1, 2, 3, 4, 5 } },
+        { "insert own later item", l => l.Insert(0, l[2]), new[] { 3, 1, 2, 3, 4 } },
+        { "add own item while growing", l => { l.Capacity = 4; l.Add(l[0]); }, new[] { 1, 2, 3, 4, 1 } },
         { "clear", l => l.Clear(), Array.Empty<int>() },
         { "shrink", l => l.Length = 2, new[] { 1, 2 } },
         { "grow", l => l.Length = 6, new[] { 1, 2, 3, 4, 0, 0 } },

@@ -187,4 +187,19 @@ public sealed class DestructionTests : IDisposable
         Assert.True(released.IsEmptyIgnoringFilters);
         Assert.Equal(entity.Index, Manager.CreateEntity().Index);
     }
+
+    [Fact]
+    public void Cleanup_data_of_a_pending_entity_stays_readable_while_the_rest_is_gone()
+    {
+        var entity = CreateFull();
+        Manager.DestroyEntity(entity);
+
+        Assert.Equal(42, Manager.GetComponentData<Tracked>(entity).Handle);
+        Manager.SetComponentData(entity, new Tracked { Handle = 43 });
+        Assert.Equal(43, Manager.GetComponentData<Tracked>(entity).Handle);
+        Assert.Equal(5, Manager.GetBuffer<TrackedList>(entity)[0].Value);
+        Assert.False(Manager.HasComponent<Tracked>(entity));
+        Assert.Throws<ArgumentException>(() => Manager.GetComponentData<Position>(entity));
+        Assert.Throws<ArgumentException>(() => Manager.AddComponent<Marked>(entity));
+    }
 }

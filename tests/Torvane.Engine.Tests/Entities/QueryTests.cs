@@ -1,3 +1,4 @@
+using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
 using static Torvane.Engine.Tests.Entities.TestComponents;
 using static Torvane.Engine.Tests.Entities.TestSystems;
@@ -222,5 +223,21 @@ public sealed class QueryTests : IDisposable
         query.Dispose();
         Assert.False(query.IsCreated);
         Assert.Throws<ObjectDisposedException>(() => query.Count());
+    }
+
+    [Fact]
+    public void Native_copies_of_entities_and_values_follow_query_order()
+    {
+        var created = CreateShuffled(70);
+        using var query = Manager.CreateEntityQuery(typeof(Position), typeof(Velocity));
+
+        using var entities = query.GetEntities(Allocator.Temp);
+        using var values = query.ToComponentDataArray<Position>(Allocator.Temp);
+
+        Assert.Equal(created, entities.ToArray());
+        Assert.Equal(Enumerable.Range(0, 70).Select(i => (float)i), values.ToArray().Select(p => p.X));
+        using var partial = Manager.CreateEntityQuery(new EntityQueryBuilder().WithAny<Position, Marked>());
+        Manager.CreateEntity(typeof(Marked));
+        Assert.Throws<InvalidOperationException>(() => partial.ToComponentDataArray<Position>(Allocator.Temp));
     }
 }

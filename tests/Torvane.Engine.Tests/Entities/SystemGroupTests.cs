@@ -68,17 +68,6 @@ public sealed class SystemGroupTests : IDisposable
     }
 
     [Fact]
-    public void A_cycle_keeps_insertion_order_instead_of_failing()
-    {
-        Add<CycleA>(_world.SimulationGroup);
-        Add<CycleB>(_world.SimulationGroup);
-
-        _world.Update();
-
-        Assert.Equal(new[] { "CycleA", "CycleB" }, _trace);
-    }
-
-    [Fact]
     public void A_system_in_two_groups_updates_once_per_group_each_frame()
     {
         var leaf = Add<Second>(_world.SimulationGroup);

@@ -169,4 +169,25 @@ public sealed class WorldTests : IDisposable
         Assert.True(afterWrite > before);
         Assert.True(system.LastSystemVersion > afterWrite);
     }
+
+    [Fact]
+    public void An_order_cycle_warns_and_keeps_insertion_order()
+    {
+        using var world = new World("cycle");
+        var trace = new List<string>();
+        var a = world.GetOrCreateSystem<OrderedSystems.CycleA>();
+        var b = world.GetOrCreateSystem<OrderedSystems.CycleB>();
+        a.Trace = trace;
+        b.Trace = trace;
+        world.SimulationGroup.AddSystemToUpdateList(a);
+        world.SimulationGroup.AddSystemToUpdateList(b);
+
+        world.Update();
+        world.Update();
+
+        Assert.Equal(new[] { "CycleA", "CycleB", "CycleA", "CycleB" }, trace);
+        var warning = Assert.Single(_sink.Lines);
+        Assert.Equal(LogSeverity.Warning, warning.Severity);
+        Assert.Contains("cycle", warning.Text);
+    }
 }

@@ -250,6 +250,23 @@ public sealed class GameLoopTests : SceneTestBase
     }
 
     [Fact]
+    public void Disposing_the_loop_runs_no_frame_phase_of_its_own()
+    {
+        var runner = new HeadlessRunner();
+        foreach (var phase in Enum.GetValues<FramePhase>())
+            FrameHooks.Add(phase, () => _trace.Add($"hook: {phase}"));
+        runner.Step();
+        var pending = new SceneObject("pending");
+        pending.AddComponent<DestroyProbe>().Trace = _trace;
+        EngineObject.Destroy(pending);
+        _trace.Clear();
+
+        runner.Dispose();
+
+        Assert.Equal(new[] { "destroys: probe destroyed" }, _trace.Lines);
+    }
+
+    [Fact]
     public void Run_ends_after_the_frame_in_which_the_window_closes()
     {
         var backend = new HeadlessBackend();

@@ -85,6 +85,30 @@ public sealed class ControlNotifyTests : UITestBase
     }
 
     [Theory]
+    [InlineData(false, "a:True a:False b:True", true)] // the old choice goes off before the new one reports
+    [InlineData(true, "a:True a:False b:True b:False", false)]
+    public void A_toggle_group_keeps_one_choice_on(bool allowSwitchOff, string expected, bool bStaysOn)
+    {
+        MakeEventSystem();
+        var group = Canvas.SceneObject.AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = allowSwitchOff;
+        var a = MakeImage("a", Canvas.Transform, 0, 0, 100, 100).SceneObject.AddComponent<Toggle>();
+        var b = MakeImage("b", Canvas.Transform, 200, 0, 100, 100).SceneObject.AddComponent<Toggle>();
+        a.Group = group;
+        b.Group = group;
+        var seen = new List<string>();
+        a.OnValueChanged.AddListener(v => seen.Add("a:" + v));
+        b.OnValueChanged.AddListener(v => seen.Add("b:" + v));
+
+        a.IsOn = true;
+        Tap(new Vector2(250, 50)); // b on, a off
+        Tap(new Vector2(250, 50)); // b again: stays on unless switching off is allowed
+        Assert.Equal(expected, string.Join(" ", seen));
+        Assert.Equal(bStaysOn, b.IsOn);
+        Assert.Equal(bStaysOn ? b : null, group.ActiveToggle);
+    }
+
+    [Theory]
     [InlineData(0, new[] { 0.3f }, 0.3f)]
     [InlineData(5, new[] { 0.3f }, 0.25f)]
     [InlineData(0, new[] { 1.5f }, 1f)]
@@ -248,6 +272,24 @@ public sealed class ControlNotifyTests : UITestBase
         field.TextComponent!.Wrap = true;
         field.Text = text;
         Assert.Equal(lines, field.TextComponent.Layout.Lines.Length);
+    }
+
+    [Fact]
+    public void A_long_line_scrolls_to_keep_the_caret_inside_the_field_and_back_at_home()
+    {
+        var field = MakeInputField(Font.Fallback, 10f); // 540 wide: 108 characters of 5 units
+        Tap(new Vector2(50, 20));
+        Runner.TypeText(new string('x', 120));
+        Runner.Step();
+        var label = field.TextComponent!;
+        Assert.Equal(120 * 5 + field.CaretWidth - 540, label.HorizontalScroll, 3);
+        Assert.Equal(-label.HorizontalScroll, label.Layout.Runs[0].X, 3);
+
+        PressAndRelease(Key.Home);
+        Assert.Equal(0f, label.HorizontalScroll, 3);
+        PressAndRelease(Key.End);
+        PressAndRelease(Key.Enter);
+        Assert.Equal(0f, label.HorizontalScroll, 3); // the ended edit shows the start again
     }
 
     [Theory]

@@ -9,7 +9,9 @@ public static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(string dataFolder, params string[] args)
+    public static Result Run(string dataFolder, params string[] args) => Run(dataFolder, withoutDisplay: false, args);
+
+    public static Result Run(string dataFolder, bool withoutDisplay, params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Torvane.dll");
         Assert.True(File.Exists(program), $"The desktop build is missing at '{program}'.");
@@ -24,6 +26,11 @@ public static class DesktopProcess
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         start.Environment["TORVANE_DATA_DIR"] = dataFolder;
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

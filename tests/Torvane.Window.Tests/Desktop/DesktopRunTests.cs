@@ -79,6 +79,16 @@ public sealed class DesktopRunTests : IDisposable
         return count;
     }
 
+    [Fact]
+    public void Without_a_display_the_build_says_so_and_exits_with_1_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+            return; // only X11 and Wayland desktops can lack a display this way
+        var result = DesktopProcess.Run(_folder, withoutDisplay: true, "--frames", "2");
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("needs a display", result.Errors);
+    }
+
     [WindowTheory]
     [InlineData("--frames", "0")]
     [InlineData("--bogus")]

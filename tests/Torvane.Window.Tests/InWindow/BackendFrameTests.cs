@@ -171,6 +171,33 @@ public sealed class BackendFrameTests : IDisposable
     }
 
     [WindowFact]
+    public void Instanced_copies_land_where_their_matrices_put_them_in_one_call_each()
+    {
+        var path = Path.Combine(_folder, "instances.png");
+        var calls = RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(3.5f, 3.5f, -10f));
+            b.CaptureFrame(1, path);
+        }, b => b.Renderer.Scene.InstancedCalls, (b, frame) =>
+        {
+            var mesh = EngineObject.FindFirst<Mesh>() ?? Quad(new Vector2(-0.4f, -0.4f), new Vector2(0.4f, 0.4f));
+            var material = EngineObject.FindFirst<Material>() ?? new Material("Unlit") { Color = EngineColor.Red };
+            Graphics.DrawMeshInstanced(mesh, 0, material, new[]
+            {
+                Matrix4x4.CreateTranslation(0, 0, 0),
+                Matrix4x4.CreateTranslation(2, 0, 0),
+                Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(4, 3, 0),
+            });
+        });
+
+        Assert.Equal(2, calls);
+        var png = PngImage.Load(path);
+        Assert.True(png.IsReddish(60, 690) && png.IsReddish(180, 690), "the first two copies");
+        Assert.False(png.IsReddish(120, 690), "nothing between them");
+        Assert.True(png.IsReddish(300 + 40, 510 - 40), "the third copy, twice as large: its corner reaches 0.8 units out");
+    }
+
+    [WindowFact]
     public void A_camera_with_a_render_texture_writes_its_pixels_back_bottom_row_first()
     {
         var pixels = RunFrames(2, b =>
@@ -188,6 +215,30 @@ public sealed class BackendFrameTests : IDisposable
 
         Assert.True(pixels.Bottom.r > 0.9f && pixels.Bottom.g < 0.1f, $"row 10 is {pixels.Bottom}");
         Assert.True(pixels.Top.r < 0.1f, $"row 110 is {pixels.Top}");
+    }
+
+    [WindowFact]
+    public void A_render_texture_capture_is_upright_and_encodes_like_the_same_pixels_headless()
+    {
+        var path = Path.Combine(_folder, "target.png");
+        var expected = RunFrames(2, b =>
+        {
+            var camera = BoardCamera(new Vector3(0f, 0f, -10f), size: 1f);
+            camera.TargetTexture = new RenderTexture(32, 64);
+            Show(Quad(new Vector2(-2f, -1f), new Vector2(2f, 0f)), EngineColor.Red); // the lower half
+        }, b =>
+        {
+            var target = EngineObject.FindFirst<RenderTexture>()!;
+            Assert.True(RaylibCapture.SaveRenderTexture(b.Renderer.Cache.Target(target), path));
+            var texture = new Texture2D(target.Width, target.Height, mipChain: false);
+            texture.SetPixels(target.GetPixelBuffer());
+            return texture.EncodePng();
+        });
+
+        var png = PngImage.Load(path);
+        Assert.True(png.IsReddish(16, 60), "the lower half at the bottom of the picture");
+        Assert.False(png.IsReddish(16, 4), "the upper half is not red");
+        Assert.Equal(expected, File.ReadAllBytes(path));
     }
 
     [WindowFact]

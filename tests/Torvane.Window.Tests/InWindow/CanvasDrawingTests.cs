@@ -223,6 +223,24 @@ public sealed class CanvasDrawingTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    [WindowTheory]
+    [InlineData(200, 130, true, Raylib_cs.MouseCursor.PointingHand)]  // over the button
+    [InlineData(400, 130, true, Raylib_cs.MouseCursor.Default)]       // beside it
+    [InlineData(200, 130, false, Raylib_cs.MouseCursor.Default)]      // over it, but it cannot be pressed
+    public void The_cursor_turns_to_a_hand_over_a_button_that_can_be_pressed(float x, float y, bool interactable, Raylib_cs.MouseCursor expected)
+    {
+        var shown = FrameRunner.Run(_window, 4, b =>
+        {
+            var canvas = SceneObject.Create<RectTransform>("Canvas").AddComponent<Canvas>();
+            canvas.SceneObject.AddComponent<GraphicRaycaster>();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+            var image = Image("button", canvas.Transform, 100, 100, 200, 60, EngineColor.White);
+            image.SceneObject.AddComponent<Button>().Interactable = interactable;
+            b.ScriptedInput.MoveTo(new Vector2(x, y), 1, b.ScreenHeight);
+        }, b => b.Cursor.Shown);
+        Assert.Equal(expected, shown);
+    }
+
     private sealed class ClickCounter : SceneScript
     {
         public int Clicks;

@@ -143,6 +143,22 @@ public sealed class CaptureAndTextTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void Raylib_warnings_reach_the_engine_log()
+    {
+        var sink = new CapturingLogSink();
+        Log.SetSink(sink);
+        try
+        {
+            _window.Run(_ => Rl.UnloadTexture(Rl.LoadTexture(Path.Combine(_folder, "missing.png"))));
+            Assert.Contains(sink.Lines, l => l.Severity == LogSeverity.Warning && l.Text.StartsWith(RaylibTraceLog.Prefix) && l.Text.Contains("missing.png"));
+        }
+        finally
+        {
+            Log.ResetSinks();
+        }
+    }
+
     [WindowTheory]
     [InlineData("Torvane ♞ 1.2")]
     [InlineData("two\nlines")]

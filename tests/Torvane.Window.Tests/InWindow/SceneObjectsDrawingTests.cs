@@ -167,6 +167,27 @@ public sealed class SceneObjectsDrawingTests : IDisposable
         Assert.Equal((0, 0, 0), (png.At(300, 690).R, png.At(300, 690).G, png.At(300, 690).B));
     }
 
+    [WindowTheory]
+    [InlineData(60f, 10f)]
+    [InlineData(90f, 4f)]
+    public void A_perspective_camera_shows_a_quad_at_the_size_its_field_of_view_gives(float fieldOfView, float distance)
+    {
+        var png = Capture($"perspective-{fieldOfView}.png", _ =>
+        {
+            var o = new SceneObject("eye");
+            o.Transform.Position = new Vector3(0f, 0f, -distance);
+            var camera = o.AddComponent<Camera>();
+            camera.FieldOfView = fieldOfView;
+            camera.BackgroundColor = EngineColor.Black;
+            Cell(0, 0, EngineColor.Red); // a unit quad in the plane z = 0
+        });
+        // Half the view's height at the quad's distance spans half the window's 960 pixels.
+        var pixelsPerUnit = 480f / (MathF.Tan(fieldOfView * MathF.PI / 360f) * distance);
+        var half = (int)(0.5f * pixelsPerUnit);
+        Assert.True(png.IsReddish(270 + half - 3, 480) && png.IsReddish(270, 480 - half + 3), "just inside the quad's edges");
+        Assert.False(png.IsReddish(270 + half + 3, 480) || png.IsReddish(270, 480 - half - 3), "just outside them");
+    }
+
     [WindowFact]
     public void A_camera_with_a_partial_viewport_draws_only_there_with_its_own_aspect()
     {

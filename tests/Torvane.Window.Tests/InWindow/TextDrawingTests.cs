@@ -76,6 +76,21 @@ public sealed class TextDrawingTests : IDisposable
         Assert.InRange(lit.Top, baselineFromTop - capHeight - 3, baselineFromTop - capHeight + 3);
     }
 
+    [WindowTheory]
+    [InlineData("DejaVuSans-Bold", false)]
+    [InlineData("", true)]
+    [InlineData("NoSuchFont", true)]
+    [InlineData("../fonts/DejaVuSans-Bold", true)] // names, not paths
+    public void Fonts_named_by_3d_text_come_from_the_font_folder_else_the_default(string name, bool isDefault)
+    {
+        var same = _window.Run(_ =>
+        {
+            using var fonts = new RaylibFontLibrary(FontPath("DejaVuSans.ttf"));
+            return ReferenceEquals(fonts.GetByName(name), fonts.Get(null, FontStyle.Normal));
+        });
+        Assert.Equal(isDefault, same);
+    }
+
     [WindowFact]
     public void Bold_and_italic_runs_draw_with_their_own_faces()
     {

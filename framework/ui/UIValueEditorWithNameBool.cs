@@ -1,0 +1,5 @@
+namespace Qel.Core.UI;
+
+public class UIValueEditorWithNameBool : UIValueEditorWithName<bool>
+{
+}

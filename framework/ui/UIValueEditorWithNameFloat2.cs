@@ -1,0 +1,50 @@
+using System.Numerics;
+using Torvane.Engine.Scene;
+
+namespace Qel.Core.UI;
+
+/// <summary>
+/// A pair editor: each component has its own editor, which carries the component's range and clamping;
+/// the pair itself has no progress of its own and is not clamped.
+/// </summary>
+public class UIValueEditorWithNameFloat2 : UIValueEditorWithNameMinMax<Vector2>
+{
+    public UIValueEditor<float>? ValueEditorX;
+    public UIValueEditor<float>? ValueEditorY;
+
+    public SceneEvent<float> OnMinValueChangedX { get; } = new();
+    public SceneEvent<float> OnMinValueChangedY { get; } = new();
+    public SceneEvent<float> OnMaxValueChangedX { get; } = new();
+    public SceneEvent<float> OnMaxValueChangedY { get; } = new();
+
+    public override void SetMinValue(Vector2 minValue, bool isRefreshView)
+    {
+        if (ValueEditorX is UIValueEditorMinMax<float> editorX && !EngineObject.IsNull(editorX)) editorX.SetMinValue(minValue.X);
+        if (ValueEditorY is UIValueEditorMinMax<float> editorY && !EngineObject.IsNull(editorY)) editorY.SetMinValue(minValue.Y);
+        base.SetMinValue(minValue, isRefreshView);
+        OnMinValueChangedX.Invoke(minValue.X);
+        OnMinValueChangedY.Invoke(minValue.Y);
+    }
+
+    public override void SetMaxValue(Vector2 maxValue, bool isRefreshView)
+    {
+        if (ValueEditorX is UIValueEditorMinMax<float> editorX && !EngineObject.IsNull(editorX)) editorX.SetMaxValue(maxValue.X);
+        if (ValueEditorY is UIValueEditorMinMax<float> editorY && !EngineObject.IsNull(editorY)) editorY.SetMaxValue(maxValue.Y);
+        base.SetMaxValue(maxValue, isRefreshView);
+        OnMaxValueChangedX.Invoke(maxValue.X);
+        OnMaxValueChangedY.Invoke(maxValue.Y);
+    }
+
+    /// <summary>After the range steps, the components go to their editors.</summary>
+    public override void OnViewDataChanged()
+    {
+        base.OnViewDataChanged();
+        var value = Value;
+        if (!EngineObject.IsNull(ValueEditorX)) ValueEditorX.SetValue(value.X);
+        if (!EngineObject.IsNull(ValueEditorY)) ValueEditorY.SetValue(value.Y);
+    }
+
+    public void SetValueX(float value) => SetValueWithoutNotify(new Vector2(value, Value.Y));
+
+    public void SetValueY(float value) => SetValueWithoutNotify(new Vector2(Value.X, value));
+}
