@@ -33,5 +33,5 @@ public class UiScreen_Lobby : TzView_Base
     public void OpenCredits() => ApiFeature?.ShowCreditsPopup();
 
     /// <summary>Asks the platform to end the application after this frame.</summary>
-    public void QuitApplication() => App.Quit();
+    public void QuitApplication() => Torvane.Engine.Runtime.App.Quit();
 }

@@ -47,7 +47,7 @@ public static class GameBoot
 
         var world = GameBootstrap.CreateDefaultWorld();
         loop.World = new EntityWorldDriver(world);
-        App.AddShutdownHook(() =>
+        Torvane.Engine.Runtime.App.AddShutdownHook(() =>
         {
             if (world.IsCreated) world.Dispose();
         });

@@ -1,4 +1,5 @@
 using Assets.Scripts.ObjectPools;
+using Qel.Core;
 using Torvane.Engine.Entities;
 
 namespace Assets.Scripts.Startup;
@@ -10,12 +11,16 @@ public static class GameBootstrap
 
     /// <summary>
     /// The scene-object tracker first, so that the object-pool feature built inside the root feature finds
-    /// it and switches it to the pool; then the root feature with the whole game.
+    /// it and switches it to the pool; then the root feature with the whole game; then the three
+    /// render-entity systems, which find no work while the game makes no render entities.
     /// </summary>
     public static readonly IReadOnlyList<(Type SystemType, SystemPhase Phase)> RootSystems = new[]
     {
         (typeof(System_TrackEntitySceneObject), SystemPhase.Simulation),
         (typeof(Feature_Api), SystemPhase.Simulation),
+        (typeof(SortRenderEntitiesSystem), SystemPhase.Simulation),
+        (typeof(DrawRenderEntitiesSystem), SystemPhase.Presentation),
+        (typeof(CleanupRenderEntityCacheSystem), SystemPhase.Presentation),
     };
 
     /// <summary>A new world with the root systems, made the default world.</summary>

@@ -47,7 +47,7 @@ public static class LobbyScreenTemplate
         var centre = new Vector2(0.5f, 0.5f);
 
         UiBuilder.Image(UiBuilder.Stretched(root, "Background"), null, UiStyle.Background, sliced: false, raycastTarget: true);
-        UiBuilder.Image(UiBuilder.Anchored(root, "Glow", centre, new Vector2(0f, 300f), new Vector2(520f, 340f)),
+        UiBuilder.Image(UiBuilder.Anchored(root, "Glow", centre, new Vector2(0f, 326f), new Vector2(520f, 288f)),
             sprites.Panel, UiStyle.BackgroundGlow, sliced: true, raycastTarget: false);
         UiBuilder.Image(UiBuilder.Anchored(root, "Board", centre, new Vector2(0f, 335f), new Vector2(240f, 240f)),
             sprites.Board, UiStyle.BoardPattern, sliced: false, raycastTarget: false);
@@ -70,7 +70,8 @@ public static class LobbyScreenTemplate
     {
         var rect = UiBuilder.Anchored(root, entry.Name, new Vector2(0.5f, 0.5f), centre, ButtonSize);
         var face = entry.Name == "QuitButton" ? UiStyle.QuitButtonFace : UiStyle.ButtonFace;
-        var button = UiBuilder.Button(rect, sprites.Button, face, entry.Caption, 27f);
+        var button = UiBuilder.Button(rect, sprites.Button, face, entry.Caption, 27f,
+            captionColor: entry.IsBuilt ? UiStyle.ButtonCaption : UiStyle.DisabledCaption);
         if (entry.Operation is not null)
             button.OnClick.AddPersistentListener(lobby, entry.Operation);
         button.Interactable = entry.IsBuilt;

@@ -3,6 +3,7 @@ using Torvane.Engine.Mathematics;
 using Torvane.Engine.Scene;
 using Torvane.Engine.Scene.Rendering;
 using Torvane.Engine.UI;
+using TextAnchor = Torvane.Engine.UI.TextAnchor;
 
 namespace Assets.Scripts.Startup;
 
@@ -59,13 +60,14 @@ public static class UiBuilder
     }
 
     /// <summary>A button: a sliced face tinted by its state and a centred caption that the pointer passes through.</summary>
-    public static Button Button(RectTransform rect, Sprite? face, Color faceColor, string caption, float captionSize, Font? font = null)
+    public static Button Button(RectTransform rect, Sprite? face, Color faceColor, string caption, float captionSize,
+        Color? captionColor = null, Font? font = null)
     {
         var image = Image(rect, face, faceColor, sliced: true, raycastTarget: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Colors = UiStyle.ButtonTints;
-        Label(Stretched(rect, "Caption"), caption, captionSize, UiStyle.ButtonCaption, TextAnchor.MiddleCenter, font);
+        Label(Stretched(rect, "Caption"), caption, captionSize, captionColor ?? UiStyle.ButtonCaption, TextAnchor.MiddleCenter, font);
         return button;
     }
 

@@ -21,6 +21,7 @@ public static class UiStyle
     public static readonly Color ButtonFace = new(0.25f, 0.47f, 0.78f, 1f);
     public static readonly Color QuitButtonFace = new(0.66f, 0.27f, 0.27f, 1f);
     public static readonly Color ButtonCaption = new(1f, 1f, 1f, 1f);
+    public static readonly Color DisabledCaption = new(0.6f, 0.64f, 0.72f, 1f);
 
     /// <summary>Tints of a button face: hover lightens, a press darkens, a button not built yet is greyed.</summary>
     public static readonly ColorBlock ButtonTints = new(
@@ -28,5 +29,5 @@ public static class UiStyle
         Highlighted: new Color(1.18f, 1.18f, 1.18f, 1f),
         Pressed: new Color(0.72f, 0.72f, 0.76f, 1f),
         Selected: Color.White,
-        Disabled: new Color(0.42f, 0.44f, 0.5f, 0.85f));
+        Disabled: new Color(0.62f, 0.64f, 0.7f, 0.55f));
 }
