@@ -30,6 +30,8 @@ public sealed class DesktopRun
         var windowOptions = new RaylibWindowOptions { Hidden = _options.Hidden };
         if (_options.FrameRate is { } rate)
             windowOptions = windowOptions with { TargetFrameRate = rate };
+        if (_options.WindowSize is { } size)
+            windowOptions = windowOptions with { Width = size.Width, Height = size.Height };
         using var backend = new RaylibBackend(windowOptions, ContentPath());
         foreach (var click in _options.Clicks)
             backend.ScriptedInput.Click(click.Position, click.Frame, backend.ScreenHeight);
