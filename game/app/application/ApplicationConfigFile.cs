@@ -43,7 +43,7 @@ public static class ApplicationConfigFile
         }
         catch (JsonException exception)
         {
-            throw new ApplicationConfigException(path, exception.Path, $"The application configuration '{path}' is not valid: {exception.Message}", exception);
+            throw new ApplicationConfigException(path, FieldNamedBy(exception), $"The application configuration '{path}' is not valid: {exception.Message}", exception);
         }
 
         if (json.TargetFrameRate < 0)
@@ -61,6 +61,16 @@ public static class ApplicationConfigFile
         config.TargetFrameRate = json.TargetFrameRate;
         config.UserDataPreferencesKey = json.UserDataPreferencesKey;
         return config;
+    }
+
+    /// <summary>The field a reading error names: its path, or the quoted field its message starts with.</summary>
+    private static string? FieldNamedBy(JsonException exception)
+    {
+        if (!string.IsNullOrEmpty(exception.Path))
+            return exception.Path;
+        var message = exception.Message;
+        var end = message.IndexOf("':", StringComparison.Ordinal);
+        return message.StartsWith('\'') && end > 1 ? message[1..end] : null;
     }
 
     private static ApplicationConfigException Field(string path, string field, string problem) =>
