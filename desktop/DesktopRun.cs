@@ -33,6 +33,8 @@ public sealed class DesktopRun
         if (_options.WindowSize is { } size)
             windowOptions = windowOptions with { Width = size.Width, Height = size.Height };
         using var backend = new RaylibBackend(windowOptions, ContentPath());
+        RaylibWindowIcon.Apply(backend.Fonts.Get(null, Engine.UI.FontStyle.Normal), "♞",
+            new Raylib_cs.Color(242, 140, 38, 255), new Raylib_cs.Color(26, 26, 26, 255), new Raylib_cs.Color(26, 26, 26, 255));
         foreach (var click in _options.Clicks)
             backend.ScriptedInput.Click(click.Position, click.Frame, backend.ScreenHeight);
         if (_options.Frames is { } frames)

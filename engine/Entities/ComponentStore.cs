@@ -89,6 +89,11 @@ internal abstract class ComponentStore
 
     public int Add(Entity entity, long sequence, ulong version)
     {
+        // A component that comes and goes on some entities while others keep it leaves holes; squeeze them
+        // out before they outnumber the live slots, so the store never grows without bound.
+        var holes = Count - LiveCount;
+        if (holes >= ChunkSize && holes * 2 >= Count)
+            Compact();
         var slot = Count;
         var page = slot >> PageShift;
         if (page >= EntityPages.Length)

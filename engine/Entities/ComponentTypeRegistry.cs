@@ -13,8 +13,6 @@ internal static class ComponentTypeRegistry
     private static ComponentTypeInfo[] _byIndex = new ComponentTypeInfo[64];
     private static int _count = 1;
 
-    public static int Count => Volatile.Read(ref _count);
-
     public static ComponentTypeInfo Register(Type type, Func<ComponentTypeInfo, ComponentStore> storeFactory)
     {
         lock (Gate)
@@ -29,14 +27,9 @@ internal static class ComponentTypeRegistry
                 Array.Resize(ref _byIndex, _byIndex.Length * 2);
             _byIndex[_count] = info;
             ByType.Add(type, info);
-            Volatile.Write(ref _count, _count + 1);
+            _count++;
             return info;
         }
-    }
-
-    public static ComponentTypeInfo GetByIndex(int index)
-    {
-        lock (Gate) return _byIndex[index];
     }
 
     /// <summary>The info of a type known only at run time.</summary>

@@ -90,6 +90,12 @@ public sealed partial class EntityManager
 
     public Entity CreateEntity(params ComponentType[] types)
     {
+        // Check every type before creating, so a bad list leaves no half-made entity behind.
+        foreach (var type in types)
+        {
+            if (type.Info.Kind == ComponentKind.Managed)
+                throw new ArgumentException($"{type.Type!.Name} is a managed type: add it with AddComponentObject.", nameof(types));
+        }
         var entity = CreateEntity();
         foreach (var type in types)
             AddComponent(entity, type);
@@ -114,6 +120,8 @@ public sealed partial class EntityManager
             var rw = type.AsReadWrite();
             if (rw.IsNull)
                 throw new ArgumentException("An archetype cannot hold the null component type.", nameof(types));
+            if (rw.Kind == ComponentKind.Managed)
+                throw new ArgumentException($"{rw.Type!.Name} is a managed type: add it with AddComponentObject.", nameof(types));
             if (!distinct.Contains(rw))
                 distinct.Add(rw);
         }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Torvane.Engine.Scene;
 
 /// <summary>Originals to clones for one instantiation, and the default rules for remapping field values.</summary>
@@ -20,6 +22,7 @@ internal sealed class CloneMap : ICloneMap
     /// <summary>
     /// Objects and components of the template become their clones; delegates whose target is part of the
     /// template are re-bound to the clone; scene events are copied with their listeners retargeted;
+    /// structs are copied with the engine objects, delegates and scene events they hold remapped;
     /// arrays, lists, dictionaries, hash sets, queues and stacks are copied with their elements remapped
     /// the same way. Any other reference is shared with the template.
     /// </summary>
@@ -37,9 +40,21 @@ internal sealed class CloneMap : ICloneMap
                 return e.CloneWith(this);
         }
         var type = value.GetType();
-        if (type.IsValueType || type == typeof(string)) return value;
+        if (type.IsValueType) return MapStruct(value, type);
+        if (type == typeof(string)) return value;
         var copier = FieldCopier.CollectionCopier(type);
         return copier is null ? value : copier(value, this);
+    }
+
+    /// <summary>A copy of a boxed struct whose engine objects, delegates and scene events are remapped; the box given is left alone.</summary>
+    private object MapStruct(object boxed, Type type)
+    {
+        var fields = FieldCopier.StructReferenceFields(type);
+        if (fields is null) return boxed;
+        object copy = RuntimeHelpers.GetObjectValue(boxed);
+        foreach (var field in fields)
+            field.SetValue(copy, MapValue(field.GetValue(copy)));
+        return copy;
     }
 
     public TDelegate MapDelegate<TDelegate>(TDelegate d) where TDelegate : Delegate

@@ -155,7 +155,7 @@ public abstract class Component : EngineObject
             return;
         }
         if (this is Transform)
-            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object.");
+            throw TransformAloneError();
         if (_sceneObject.IsDying || _dying) return;
         _dying = true;
         RunDeactivation();
@@ -166,4 +166,7 @@ public abstract class Component : EngineObject
 
     internal override bool IsVisibleToLookup(bool includeInactive) =>
         _sceneObject is not null && _sceneObject.IsVisibleToLookup(includeInactive);
+
+    internal static InvalidOperationException TransformAloneError() =>
+        new("A transform cannot be destroyed on its own; destroy its scene object.");
 }

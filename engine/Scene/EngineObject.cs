@@ -68,8 +68,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj)
     {
         if (IsNull(obj)) return;
-        if (SceneRuntime.IsPlaying) SceneRuntime.QueueDestroy(obj);
-        else obj.DestroyImmediately();
+        if (!SceneRuntime.IsPlaying)
+        {
+            obj.DestroyImmediately();
+            return;
+        }
+        // Refused at the call, as outside play, rather than failing later in the frame's destroy phase.
+        if (obj is Transform { IsAttached: true }) throw Component.TransformAloneError();
+        SceneRuntime.QueueDestroy(obj);
     }
 
     /// <summary>Destroys the object at once, playing or not.</summary>
@@ -111,7 +117,8 @@ public abstract class EngineObject
     /// objects and components inside the original become references to their clones, also inside
     /// scene events, delegates bound to them and the collections each clone gets its own copy of
     /// (arrays, lists, dictionaries, hash sets, queues, stacks); references to anything outside are
-    /// kept; other reference values (plain objects, structs' contents) are shared. Fields marked
+    /// kept; structs are copied with the objects, components, delegates and events they hold remapped;
+    /// other reference values (plain objects, collections inside structs) are shared. Fields marked
     /// <see cref="NotClonedAttribute"/> keep their constructor value; <see cref="ICloneRemappable"/>
     /// fixes what the rules cannot see.
     /// Wake and enable hooks of the active part of the clone run before this returns.

@@ -29,8 +29,9 @@ internal static class FieldCopier
     }
 
     /// <summary>
-    /// A compiled copier for one component type: value fields (and texts) are copied as they are, every
-    /// other field goes through <see cref="CloneMap.MapValue"/>. Falls back to reflection where code
+    /// A compiled copier for one component type: value fields (and texts) are copied as they are, except
+    /// structs that hold engine objects, delegates or scene events, which go through
+    /// <see cref="CloneMap.MapValue"/> like every other field. Falls back to reflection where code
     /// cannot be generated at run time.
     /// </summary>
     private static Action<Component, Component, CloneMap> CreateCopier(Type type)
@@ -54,7 +55,16 @@ internal static class FieldCopier
         {
             var fieldType = field.FieldType;
             il.Emit(OpCodes.Ldloc, target);
-            if (fieldType.IsValueType || fieldType.IsPointer || fieldType == typeof(string))
+            if (fieldType.IsValueType && StructReferenceFields(fieldType) is not null)
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Box, fieldType);
+                il.Emit(OpCodes.Callvirt, MapValueMethod);
+                il.Emit(OpCodes.Unbox_Any, fieldType);
+            }
+            else if (fieldType.IsValueType || fieldType.IsPointer || fieldType == typeof(string))
             {
                 il.Emit(OpCodes.Ldloc, source);
                 il.Emit(OpCodes.Ldfld, field);
@@ -97,13 +107,44 @@ internal static class FieldCopier
             .MakeGenericMethod(arguments)
             .CreateDelegate<Func<object, CloneMap, object>>();
 
-    private static T Map<T>(T item, CloneMap map) =>
-        typeof(T).IsValueType ? item : (T)map.MapValue(item)!;
+    private static T Map<T>(T item, CloneMap map) => RemapOf<T>.Needed ? (T)map.MapValue(item)! : item;
+
+    /// <summary>Whether elements of type <typeparamref name="T"/> go through the clone map, decided once per type.</summary>
+    private static class RemapOf<T>
+    {
+        public static readonly bool Needed = !typeof(T).IsValueType || StructReferenceFields(typeof(T)) is not null;
+    }
+
+    /// <summary>
+    /// The fields of a struct that hold an engine object, a delegate, a scene event or a struct that does
+    /// (the references a clone must remap), or null when it holds none. Other references inside a struct
+    /// (collections, plain objects, the storage of native containers) stay shared, as before.
+    /// </summary>
+    internal static FieldInfo[]? StructReferenceFields(Type type) =>
+        type.IsValueType ? s_structReferenceFields.GetOrAdd(type, static t => FindStructReferenceFields(t)) : null;
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]?> s_structReferenceFields = new();
+
+    private static FieldInfo[]? FindStructReferenceFields(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type.IsPointer) return null;
+        List<FieldInfo>? found = null;
+        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var fieldType = field.FieldType;
+            bool remapped = typeof(EngineObject).IsAssignableFrom(fieldType)
+                || typeof(Delegate).IsAssignableFrom(fieldType)
+                || typeof(SceneEventBase).IsAssignableFrom(fieldType)
+                || (fieldType.IsValueType && fieldType != type && StructReferenceFields(fieldType) is not null);
+            if (remapped) (found ??= new List<FieldInfo>()).Add(field);
+        }
+        return found?.ToArray();
+    }
 
     private static object CopyArray<T>(object source, CloneMap map)
     {
         var copy = (T[])((T[])source).Clone();
-        if (!typeof(T).IsValueType)
+        if (RemapOf<T>.Needed)
             for (int i = 0; i < copy.Length; i++) copy[i] = Map(copy[i], map);
         return copy;
     }

@@ -12,6 +12,6 @@ public interface ICloneMap
     /// <summary>True when <paramref name="original"/> was part of the template.</summary>
     bool Contains(EngineObject original);
 
-    /// <summary>A reference value remapped by the default cloning rules (objects, components, delegates, events, lists and arrays).</summary>
+    /// <summary>A reference value remapped by the default cloning rules (objects, components, delegates, events, structs holding them, lists and arrays).</summary>
     object? MapValue(object? value);
 }

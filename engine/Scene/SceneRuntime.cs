@@ -44,16 +44,28 @@ public static class SceneRuntime
         Log.Exception(exception);
     }
 
-    /// <summary>Destroys everything queued for destruction, including what their destroy hooks queue.</summary>
+    /// <summary>
+    /// Destroys everything queued for destruction, including what their destroy hooks queue. A failure
+    /// is reported and the rest are still destroyed; nothing stays queued for the next frame.
+    /// </summary>
     public static void FlushDeferredDestroys()
     {
-        for (int i = 0; i < s_destroyQueue.Count; i++)
+        int done = 0;
+        try
         {
-            var obj = s_destroyQueue[i];
-            obj.DestroyQueued = false;
-            if (!obj.IsDestroyed) obj.DestroyImmediately();
+            while (done < s_destroyQueue.Count)
+            {
+                var obj = s_destroyQueue[done++];
+                obj.DestroyQueued = false;
+                if (obj.IsDestroyed) continue;
+                try { obj.DestroyImmediately(); }
+                catch (Exception ex) { ReportException(ex); }
+            }
         }
-        s_destroyQueue.Clear();
+        finally
+        {
+            s_destroyQueue.RemoveRange(0, done);
+        }
     }
 
     /// <summary>

@@ -358,7 +358,10 @@ public class Transform : Component
         var oldParent = _parent;
         Siblings().Remove(this);
         _parent = null;
-        oldParent?.OnChildrenChanged();
+        if (oldParent is null) return;
+        // A failing hook of the parent's kind must not leave the dying subtree half destroyed.
+        try { oldParent.OnChildrenChanged(); }
+        catch (Exception ex) { SceneRuntime.ReportException(ex); }
     }
 
     private List<Transform> Siblings() => _parent is null ? SceneRuntime.Roots : _parent._children;

@@ -16,23 +16,26 @@ public abstract class System_DataTag_C<TComponent> : System_DataTag<TComponent> 
     {
         if (Query.IsEmpty)
             return;
-        var commandBuffer = new EntityCommandBuffer(Allocator.Temp);
+        var check = new CheckPass { System = this, CommandBuffer = new EntityCommandBuffer(Allocator.Temp) };
         try
         {
-            var any = false;
-            foreach (var chunk in Query.ToChunkArray())
-            {
-                var values = chunk.GetComponents<TComponent>(isReadOnly: true);
-                var entities = chunk.Entities;
-                for (var i = 0; i < chunk.Count; i++)
-                    any |= CheckEntity(entities[i], values[i], commandBuffer);
-            }
-            if (any)
-                commandBuffer.Playback(EntityManager);
+            // The value is read only: the pass does not count as a write of it.
+            Query.ForEach<CheckPass, TComponent>(ref check);
+            if (check.Any)
+                check.CommandBuffer.Playback(EntityManager);
         }
         finally
         {
-            commandBuffer.Dispose();
+            check.CommandBuffer.Dispose();
         }
+    }
+
+    private struct CheckPass : IEntityJob<TComponent>
+    {
+        public System_DataTag_C<TComponent> System;
+        public EntityCommandBuffer CommandBuffer;
+        public bool Any;
+
+        public void Execute(Entity entity, ref TComponent value) => Any |= System.CheckEntity(entity, value, CommandBuffer);
     }
 }

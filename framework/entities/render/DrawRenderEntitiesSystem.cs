@@ -1,5 +1,4 @@
 using System.Numerics;
-using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Scene;
 using Torvane.Engine.Scene.Cameras;
@@ -50,11 +49,12 @@ public sealed class DrawRenderEntitiesSystem : SystemBase
         if (!cache.IsValid || cache.SortedEntities.IsEmpty)
             return;
 
+        // Walk the pairs; the first pair of each batch key draws every transform filed under that key.
         var map = cache.SortedEntities;
-        using var keys = map.GetUniqueKeyArray(Allocator.Temp);
         _drawnKeys.Clear();
-        foreach (var key in keys)
+        foreach (var pair in map)
         {
+            var key = pair.Key;
             if (!_drawnKeys.Add(key))
                 continue;
             var mesh = config.GetMesh(key.MeshIndex);

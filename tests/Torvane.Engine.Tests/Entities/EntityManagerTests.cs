@@ -285,4 +285,37 @@ public sealed class EntityManagerTests : IDisposable
         Assert.Equal("", Manager.GetName(entity));
         Assert.Equal("", Manager.GetName(Manager.CreateEntity()));
     }
+
+    [Fact]
+    public void A_bad_type_list_creates_no_entity()
+    {
+        Assert.Throws<ArgumentException>(() => Manager.CreateEntity(typeof(Position), typeof(Settings)));
+        Assert.Throws<ArgumentException>(() => Manager.CreateEntity(typeof(Position), default(ComponentType)));
+        Assert.Throws<ArgumentException>(() => Manager.CreateArchetype(typeof(Settings)));
+        Assert.Equal(0, Manager.EntityCount);
+    }
+
+    [Fact]
+    public void A_component_that_comes_and_goes_does_not_grow_its_storage()
+    {
+        var keeper = Manager.CreateEntity(typeof(Marked));
+        var churned = Manager.CreateEntity();
+        void Churn(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                Manager.AddComponent<Marked>(churned);
+                Manager.RemoveComponent<Marked>(churned);
+            }
+        }
+
+        Churn(5_000);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Churn(50_000);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 64 * 1024, $"{allocated} bytes allocated by churn");
+        Assert.True(Manager.HasComponent<Marked>(keeper));
+        Assert.False(Manager.HasComponent<Marked>(churned));
+    }
 }

@@ -101,26 +101,41 @@ public sealed class QueryTests : IDisposable
             Assert.True(entity == created[0] && change.StartsWith("remove") || Manager.GetComponentData<Position>(entity).X == 1, $"{entity} lost its write");
     }
 
-    [Fact]
-    public void An_entity_that_loses_a_handed_out_component_before_its_turn_is_skipped()
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 3)]
+    [InlineData(2, 3)]
+    [InlineData(3, 3)]
+    [InlineData(0, 130)]
+    [InlineData(1, 130)]
+    [InlineData(2, 130)]
+    [InlineData(3, 130)]
+    public void An_entity_destroyed_before_its_turn_is_skipped_whatever_the_pass(int components, int count)
     {
-        var first = Manager.CreateEntity(typeof(Position));
-        var second = Manager.CreateEntity(typeof(Position));
-        var third = Manager.CreateEntity(typeof(Position));
-        using var query = Manager.CreateEntityQuery(typeof(Position));
+        var created = Enumerable.Range(0, count).Select(_ => Manager.CreateEntity(typeof(Position), typeof(Velocity), typeof(Speed))).ToList();
+        using var query = Manager.CreateEntityQuery(new EntityQueryBuilder().WithAllRW<Position>().WithAllRW<Velocity>().WithAllRW<Speed>());
+        var victims = new HashSet<Entity> { created[1], created[^2] };
         var walked = new List<Entity>();
 
-        query.ForEach((Entity e, ref Position p) =>
+        void Visit(Entity e)
         {
             walked.Add(e);
-            if (e == first)
-            {
-                Manager.DestroyEntity(second);
-                Manager.CreateEntity(typeof(Position)); // may take the freed index
-            }
-        });
+            if (e != created[0])
+                return;
+            foreach (var victim in victims)
+                Manager.DestroyEntity(victim);
+            Manager.CreateEntity(typeof(Position), typeof(Velocity), typeof(Speed)); // may take a freed index
+        }
 
-        Assert.Equal(new[] { first, third }, walked);
+        switch (components)
+        {
+            case 0: query.ForEach(Visit); break;
+            case 1: query.ForEach((Entity e, ref Position p) => { Visit(e); p.X = 1; }); break;
+            case 2: query.ForEach((Entity e, ref Position p, ref Velocity v) => { Visit(e); v.Value = 1; }); break;
+            default: query.ForEach((Entity e, ref Position p, ref Velocity v, ref Speed s) => { Visit(e); s.Value = 1; }); break;
+        }
+
+        Assert.Equal(created.Where(e => !victims.Contains(e)), walked);
     }
 
     [Fact]

@@ -80,6 +80,57 @@ public sealed class DestroyTests : SceneTestBase
         Assert.True(obj.Transform != null);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Destroying_a_transform_is_refused_at_the_call_whether_playing_or_not(bool playing)
+    {
+        using var runner = playing ? new HeadlessRunner() : null;
+        runner?.Step();
+        var obj = new SceneObject("obj");
+
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(obj.Transform));
+
+        Assert.Equal(0, SceneRuntime.PendingDestroyCount);
+        runner?.Step();
+        Assert.True(obj.Transform != null);
+        Assert.True(obj != null);
+    }
+
+    /// <summary>A transform kind whose child hook fails, as a faulty layout might.</summary>
+    private sealed class FailingParentTransform : Transform
+    {
+        protected override void OnChildrenChanged()
+        {
+            if (ChildCount == 0) throw new InvalidOperationException("layout failed");
+        }
+    }
+
+    [Fact]
+    public void A_failing_destruction_is_logged_and_the_rest_of_the_frames_queue_is_still_destroyed()
+    {
+        SceneRuntime.RethrowExceptions = false;
+        var sink = new Torvane.Engine.Runtime.CapturingLogSink();
+        Torvane.Engine.Runtime.Log.SetSink(sink);
+        using var runner = new HeadlessRunner();
+        runner.Step();
+        var parent = SceneObject.Create<FailingParentTransform>("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var other = new SceneObject("other");
+        EngineObject.Destroy(child);
+        EngineObject.Destroy(other);
+
+        runner.Step();
+
+        Assert.True(child == null);
+        Assert.True(other == null);
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.Contains(sink.Lines, l => l.Text.Contains("layout failed"));
+        Assert.Equal(0, SceneRuntime.PendingDestroyCount);
+        Assert.Null(Record.Exception(() => runner.Step()));
+    }
+
     [Fact]
     public void Destroying_a_child_removes_it_from_its_parent_and_the_registry()
     {

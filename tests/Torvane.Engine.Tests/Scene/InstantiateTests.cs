@@ -29,12 +29,40 @@ public sealed class InstantiateTests : SceneTestBase
         [NotCloned] public int Cache = -1;
     }
 
+    private sealed record Slot(string Name, Counter? Cell);
+
     private sealed class Lookup : SceneScript, ICloneRemappable
     {
-        // The default rules do not look inside structs.
-        public (string Name, Counter? Cell) Entry;
+        // The default rules do not look inside plain objects: the clone would share the template's.
+        public Slot Entry = new("", null);
 
-        public void Remap(ICloneMap map) => Entry = (Entry.Name, map.Map(Entry.Cell));
+        public void Remap(ICloneMap map) => Entry = new Slot(Entry.Name, map.Map(Entry.Cell));
+    }
+
+    private struct Binding
+    {
+        public string Name;
+        public Counter? Target;
+        public Action? OnHit;
+        public SceneEvent Changed;
+    }
+
+    private struct Row
+    {
+        public Binding Inner;
+        public SceneObject? Outside;
+    }
+
+    private sealed class Bindings : SceneScript
+    {
+        public Binding Single;
+        public Row Nested;
+        public Binding? Maybe;
+        public (string Name, Counter? Cell) Pair;
+        public List<Binding> Many = new();
+        public Binding[] Slots = Array.Empty<Binding>();
+        public Dictionary<string, Row> ByName = new();
+        public object? Boxed;
     }
 
     private sealed class Collections : SceneScript
@@ -117,13 +145,62 @@ public sealed class InstantiateTests : SceneTestBase
         childObject.Transform.SetParent(template.Transform, false);
         var child = childObject.AddComponent<Counter>();
         var lookup = template.AddComponent<Lookup>();
-        lookup.Entry = ("child", child);
+        lookup.Entry = new Slot("child", child);
 
         var clone = EngineObject.Instantiate(template);
 
         var clonedLookup = clone.GetComponent<Lookup>()!;
         Assert.Same(clone.Transform.GetChild(0).SceneObject.GetComponent<Counter>(), clonedLookup.Entry.Cell);
         Assert.Same(child, lookup.Entry.Cell);
+    }
+
+    [Fact]
+    public void References_held_in_structs_are_remapped_the_way_fields_are()
+    {
+        var template = Templates.Create("template");
+        var childObject = new SceneObject("child");
+        childObject.Transform.SetParent(template.Transform, false);
+        var child = childObject.AddComponent<Counter>();
+        var outside = new SceneObject("outside");
+        var outsideCounter = outside.AddComponent<Counter>();
+        var b = template.AddComponent<Bindings>();
+        var changed = new SceneEvent();
+        changed.AddPersistentListener(child, nameof(Counter.Click));
+        var binding = new Binding { Name = "hit", Target = child, OnHit = child.Click, Changed = changed };
+        b.Single = binding;
+        b.Nested = new Row { Inner = binding, Outside = outside };
+        b.Maybe = binding;
+        b.Pair = ("child", child);
+        b.Many.Add(binding);
+        b.Many.Add(new Binding { Name = "far", Target = outsideCounter });
+        b.Slots = new[] { binding };
+        b.ByName["row"] = new Row { Inner = binding };
+        b.Boxed = binding;
+
+        var clone = EngineObject.Instantiate(template);
+
+        var cb = clone.GetComponent<Bindings>()!;
+        var clonedChild = clone.Transform.GetChild(0).SceneObject.GetComponent<Counter>()!;
+        Assert.NotSame(child, clonedChild);
+        foreach (var held in new[] { cb.Single, cb.Nested.Inner, cb.Maybe!.Value, cb.Many[0], cb.Slots[0], cb.ByName["row"].Inner, (Binding)cb.Boxed! })
+        {
+            Assert.Equal("hit", held.Name);
+            Assert.Same(clonedChild, held.Target);
+            Assert.Same(clonedChild, held.OnHit!.Target);
+            Assert.Same(clonedChild, held.Changed.GetPersistentTarget(0));
+        }
+        Assert.Same(clonedChild, cb.Pair.Cell);
+        Assert.Same(outside, cb.Nested.Outside);
+        Assert.Same(outsideCounter, cb.Many[1].Target);
+
+        cb.Single.OnHit!();
+        cb.Single.Changed.Invoke();
+        Assert.Equal(2, clonedChild.Clicks);
+        Assert.Equal(0, child.Clicks);
+        Assert.Same(child, b.Single.Target);
+        Assert.Same(child, b.Many[0].Target);
+        Assert.Same(child, ((Binding)b.Boxed!).Target);
+        Assert.Same(child, b.Single.Changed.GetPersistentTarget(0));
     }
 
     [Fact]

@@ -92,6 +92,33 @@ public sealed class TextDrawingTests : IDisposable
     }
 
     [WindowFact]
+    public unsafe void The_window_icon_is_a_round_token_with_the_figure_on_it()
+    {
+        var pixels = _window.Run(_ =>
+        {
+            using var font = new RaylibFont(FontPath("DejaVuSans.ttf"));
+            var image = RaylibWindowIcon.Make(font, "♞", Color.Orange, Color.Black, Color.Black);
+            try
+            {
+                Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            }
+            finally
+            {
+                Rl.UnloadImage(image);
+            }
+        });
+        (byte R, byte G, byte B, byte A) At(int x, int y) { var i = (y * RaylibWindowIcon.Size + x) * 4; return (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]); }
+        Assert.Equal(0, At(1, 1).A);                               // outside the token: transparent
+        Assert.True(At(32, 6) is { A: 255, R: > 200, G: > 120 }); // the token near its rim
+        var ink = 0;
+        for (var y = 16; y < 48; y++)
+        for (var x = 16; x < 48; x++)
+            if (At(x, y) is { R: < 80, G: < 80, A: 255 }) ink++;
+        Assert.True(ink > 100, $"only {ink} dark pixels of the figure");
+    }
+
+    [WindowFact]
     public void Bold_and_italic_runs_draw_with_their_own_faces()
     {
         using var fonts = _window.Run(_ => new RaylibFontLibrary(FontPath("DejaVuSans.ttf")));

@@ -1,0 +1,9 @@
+using Qel.Core.Collections;
+
+namespace Qel.Core.UI;
+
+public struct SelectItemViewData_FragmentableList<T>
+{
+    public FragmentableList<T> Items;
+    public Action<T>? ItemSelectedCallback;
+}
