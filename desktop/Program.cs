@@ -36,6 +36,11 @@ public static class Program
                 }
             },
         };
+        if (!Engine.Raylib.RaylibWindow.HasDisplay())
+        {
+            Console.Error.WriteLine("Torvane needs a display: none is named (DISPLAY and WAYLAND_DISPLAY are unset). On a machine without one, run it under xvfb-run -a.");
+            return 1;
+        }
         var exitCode = new DesktopRun(options, build).Execute();
         return configurationFailed ? ConfigurationErrorExitCode : exitCode;
     }
