@@ -123,7 +123,7 @@ internal abstract class ComponentStore
         var slot = SlotOf(entityIndex);
         if (slot < 0)
             return;
-        ClearValue(slot);
+        ReleaseValue(slot);
         EntityPages[slot >> PageShift][slot & PageMask] = Tombstone;
         _sparse[entityIndex] = 0;
         LiveCount--;
@@ -235,8 +235,16 @@ internal abstract class ComponentStore
     protected abstract void CreateValuePage(int page);
     protected abstract void InitializeValue(int slot);
     protected abstract void ClearValue(int slot);
+
+    /// <summary>Clears the value of a slot whose component is being removed (not one merely moved by a squeeze).</summary>
+    protected virtual void ReleaseValue(int slot) => ClearValue(slot);
     /// <summary>Moves the values of the given slots, in order, to slots 0..n-1.</summary>
     protected abstract void MoveValues(int[] order, int n);
+
+    /// <summary>Called when the world lets go of the store, for values that hand out views of their own.</summary>
+    public virtual void Discard()
+    {
+    }
 
     /// <summary>The value of a slot as an object, for code that knows the type only at run time.</summary>
     public abstract object? GetBoxed(int slot);
