@@ -17,7 +17,7 @@ internal abstract class ComponentStore
     public const int PageSize = 1 << PageShift;
     public const int PageMask = PageSize - 1;
     public const int ChunksPerPage = PageSize / ChunkSize;
-    public const int BlockShift = 4;
+    public const int BlockShift = 3;
     public const int BlockSize = 1 << BlockShift;
     public const int BlocksPerChunk = ChunkSize / BlockSize;
 
@@ -40,7 +40,10 @@ internal abstract class ComponentStore
     public ulong[][] VersionPages = Array.Empty<ulong[]>();
     /// <summary>Newest change version of each chunk.</summary>
     public ulong[] ChunkVersions = Array.Empty<ulong>();
-    /// <summary>Newest per-slot version of each block of <see cref="BlockSize"/> slots, so filters look at few slots.</summary>
+    /// <summary>
+    /// Newest per-slot version of each block of <see cref="BlockSize"/> slots (one cache line of versions), so filters
+    /// look at few slots. Every write of a slot version raises its block's version too.
+    /// </summary>
     public ulong[] BlockVersions = Array.Empty<ulong>();
     /// <summary>
     /// A version every slot of the chunk has at least: a pass that hands out a whole chunk writable stamps
@@ -58,6 +61,8 @@ internal abstract class ComponentStore
     public int Removals;
     /// <summary>Passes walking this store; while positive the store is never squeezed.</summary>
     public int LockCount;
+    /// <summary>Bumped by every stamp, so that a pass can tell whether versions moved since it looked.</summary>
+    public int Stamps;
 
     public bool Has(int entityIndex) => (uint)entityIndex < (uint)_sparse.Length && _sparse[entityIndex] != 0;
 
@@ -71,6 +76,7 @@ internal abstract class ComponentStore
     /// <summary>Stamps every slot of a chunk at once.</summary>
     public void StampChunk(int chunk, ulong version)
     {
+        Stamps++;
         ChunkFloors[chunk] = version;
         if (version > ChunkVersions[chunk])
             ChunkVersions[chunk] = version;
@@ -78,6 +84,7 @@ internal abstract class ComponentStore
 
     public void Stamp(int slot, ulong version)
     {
+        Stamps++;
         VersionPages[slot >> PageShift][slot & PageMask] = version;
         ref var blockVersion = ref BlockVersions[slot >> BlockShift];
         if (version > blockVersion)
@@ -85,6 +92,17 @@ internal abstract class ComponentStore
         ref var chunkVersion = ref ChunkVersions[slot >> ChunkShift];
         if (version > chunkVersion)
             chunkVersion = version;
+    }
+
+    /// <summary>Stamps the slots of a chunk marked in <paramref name="mask"/>.</summary>
+    public void StampMasked(int chunk, ulong mask, ulong version)
+    {
+        var first = chunk << ChunkShift;
+        while (mask != 0)
+        {
+            Stamp(first + System.Numerics.BitOperations.TrailingZeroCount(mask), version);
+            mask &= mask - 1;
+        }
     }
 
     public int Add(Entity entity, long sequence, ulong version)
