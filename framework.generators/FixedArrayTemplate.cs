@@ -51,23 +51,7 @@ partial struct {{type}} : IEnumerable<{{t}}>
     /// <summary>Always <see cref="Capacity"/>: every element exists, default ones included.</summary>
     public readonly int Length => Capacity;
 
-    // The slots are fields of one type declared one after another, so they lie side by side in index order
-    // and slot k sits k elements after Value_0: one unsigned bounds test, then a direct offset, no dispatch.
-    /// <summary>
-    /// Element <paramref name="index"/>. Any index outside 0 to Capacity - 1 reads the default value and
-    /// ignores writes, without an error.
-    /// </summary>
-    public {{t}} this[int index]
-    {
-        readonly get => (uint)index < (uint)Capacity ? Unsafe.Add(ref Unsafe.AsRef(in Value_0), index) : default!;
-        set
-        {
-            if ((uint)index < (uint)Capacity)
-            {
-                Unsafe.Add(ref Value_0, index) = value;
-            }
-        }
-    }
+{{TemplateText.SlotIndexer(t, "Element <paramref name=\"index\"/>. Any index outside 0 to Capacity - 1 reads the default value and\n    /// ignores writes, without an error.")}}
 
     /// <summary>
     /// The elements in place, in index order, for reading and writing without copies or allocation

@@ -51,23 +51,7 @@ partial struct {{type}} : IList<{{t}}>, IList
     /// <summary>An object to lock on while sharing a list between threads; one object for every list of this closed type.</summary>
     public readonly object SyncRoot => s_syncRoot;
 
-    // The slots are fields of one type declared one after another, so they lie side by side in index order
-    // and slot k sits k elements after Value_0: one unsigned bounds test, then a direct offset, no dispatch.
-    /// <summary>
-    /// Slot <paramref name="index"/>, whatever <see cref="Count"/> is. Any index outside 0 to Capacity - 1 reads the
-    /// default value and ignores writes, without an error. Writing never changes <see cref="Count"/>.
-    /// </summary>
-    public {{t}} this[int index]
-    {
-        readonly get => (uint)index < (uint)Capacity ? Unsafe.Add(ref Unsafe.AsRef(in Value_0), index) : default!;
-        set
-        {
-            if ((uint)index < (uint)Capacity)
-            {
-                Unsafe.Add(ref Value_0, index) = value;
-            }
-        }
-    }
+{{TemplateText.SlotIndexer(t, "Slot <paramref name=\"index\"/>, whatever <see cref=\"Count\"/> is. Any index outside 0 to Capacity - 1 reads the\n    /// default value and ignores writes, without an error. Writing never changes <see cref=\"Count\"/>.")}}
 
     /// <summary>
     /// The elements 0 to Count - 1 in place, for reading and writing without copies or allocation

@@ -26,6 +26,29 @@ public static class TemplateText
         return text.ToString();
     }
 
+    /// <summary>
+    /// The indexer both families share: element k is the k-th slot after <c>Value_0</c>, and any index outside
+    /// 0 to Capacity - 1 reads the default value and ignores writes. <paramref name="summary"/> is its documentation.
+    /// </summary>
+    public static string SlotIndexer(string elementType, string summary) => $$"""
+    // The slots are fields of one type declared one after another, so they lie side by side in index order
+    // and slot k sits k elements after Value_0: one unsigned bounds test, then a direct offset, no dispatch.
+    /// <summary>
+    /// {{summary}}
+    /// </summary>
+    public {{elementType}} this[int index]
+    {
+        readonly get => (uint)index < (uint)Capacity ? Unsafe.Add(ref Unsafe.AsRef(in Value_0), index) : default!;
+        set
+        {
+            if ((uint)index < (uint)Capacity)
+            {
+                Unsafe.Add(ref Value_0, index) = value;
+            }
+        }
+    }
+""";
+
     /// <summary>The file-scoped namespace line, or nothing for the global namespace.</summary>
     public static string NamespaceLine(string? ns) => ns is null ? "" : $"namespace {ns};\n";
 

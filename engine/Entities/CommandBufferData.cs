@@ -24,6 +24,19 @@ internal sealed class CommandBufferData
     public Allocator Allocator;
     private int[] _order = Array.Empty<int>();
 
+    public const int PlaceholderVersion = -1;
+
+    public static bool IsPlaceholder(Entity entity) => entity.Index < 0 && entity.Version == PlaceholderVersion;
+
+    /// <summary>The entity a placeholder stands for once played back; other entities as they are.</summary>
+    public Entity Resolve(Entity entity)
+    {
+        if (!IsPlaceholder(entity))
+            return entity;
+        var k = -entity.Index - 1;
+        return k < CreatedCount ? Created[k] : Entity.Null;
+    }
+
     public static CommandBufferData Rent(Allocator allocator)
     {
         ContainerChecks.CheckAllocator(allocator);

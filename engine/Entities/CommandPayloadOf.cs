@@ -3,11 +3,11 @@ namespace Torvane.Engine.Entities;
 /// <summary>Payload values of type <typeparamref name="T"/>, applied through a typed callback.</summary>
 internal sealed class CommandPayload<T> : CommandPayload
 {
-    private readonly Action<EntityManager, CommandKind, Entity, T> _apply;
+    private readonly Action<EntityManager, CommandBufferData, CommandKind, Entity, T> _apply;
     private T[] _items = new T[4];
     private int _count;
 
-    public CommandPayload(Action<EntityManager, CommandKind, Entity, T> apply) => _apply = apply;
+    public CommandPayload(Action<EntityManager, CommandBufferData, CommandKind, Entity, T> apply) => _apply = apply;
 
     public int Add(T value)
     {
@@ -17,8 +17,8 @@ internal sealed class CommandPayload<T> : CommandPayload
         return _count++;
     }
 
-    public override void Apply(EntityManager manager, CommandKind kind, Entity entity, int index) =>
-        _apply(manager, kind, entity, _items[index]);
+    public override void Apply(EntityManager manager, CommandBufferData data, CommandKind kind, Entity entity, int index) =>
+        _apply(manager, data, kind, entity, _items[index]);
 
     public override void Clear()
     {

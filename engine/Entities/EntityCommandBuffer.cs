@@ -6,7 +6,9 @@ namespace Torvane.Engine.Entities;
 /// Records structural changes and writes for later: nothing recorded is visible until <see cref="Playback"/>,
 /// which applies the commands in recording order. Commands on entities that no longer exist are skipped; on a
 /// destroyed entity still pending clean-up only removals apply. If recording or playback throws, the buffer is
-/// disposed, later commands are not applied and the exception propagates. Copies of the handle share one
+/// disposed, later commands are not applied and the exception propagates. Entities made by the buffer are
+/// placeholders until playback; at playback they are replaced wherever a command names them, also inside
+/// recorded values and buffer elements (fields of type <see cref="Entity"/>). Copies of the handle share one
 /// buffer; the default handle is not created.
 /// </summary>
 public readonly partial struct EntityCommandBuffer : IDisposable
@@ -118,7 +120,7 @@ public readonly partial struct EntityCommandBuffer : IDisposable
             data.Created[-command.Entity.Index - 1] = created;
             return;
         }
-        var entity = Resolve(data, command.Entity);
+        var entity = data.Resolve(command.Entity);
         switch (command.Kind)
         {
             case CommandKind.DestroyEntity:
@@ -133,18 +135,10 @@ public readonly partial struct EntityCommandBuffer : IDisposable
         if (command.Kind == CommandKind.AddComponentType)
             manager.AddComponent(entity, ComponentTypeOf(command.Type!));
         else
-            command.Payload!.Apply(manager, command.Kind, entity, command.PayloadIndex);
+            command.Payload!.Apply(manager, data, command.Kind, entity, command.PayloadIndex);
     }
 
     private static ComponentType ComponentTypeOf(ComponentTypeInfo info) => ComponentType.FromInfo(info);
-
-    private static Entity Resolve(CommandBufferData data, Entity entity)
-    {
-        if (entity.Index >= 0 || entity.Version != PlaceholderVersion)
-            return entity;
-        var k = -entity.Index - 1;
-        return k < data.CreatedCount ? data.Created[k] : Entity.Null;
-    }
 
     public void Dispose()
     {
@@ -153,8 +147,6 @@ public readonly partial struct EntityCommandBuffer : IDisposable
     }
 
     // ---------------------------------------------------------------- internals
-
-    private const int PlaceholderVersion = -1;
 
     private CommandBufferData Data =>
         IsCreated ? _data! : throw new ObjectDisposedException(nameof(EntityCommandBuffer), "The command buffer is not created or has been disposed.");
@@ -188,7 +180,7 @@ public readonly partial struct EntityCommandBuffer : IDisposable
             var k = data.CreatedCount++;
             if (k == data.Created.Length)
                 Array.Resize(ref data.Created, Math.Max(8, data.Created.Length * 2));
-            var placeholder = new Entity(-k - 1, PlaceholderVersion);
+            var placeholder = new Entity(-k - 1, CommandBufferData.PlaceholderVersion);
             data.Commands.Add(new RecordedCommand { Kind = CommandKind.CreateEntity, Entity = placeholder, SortKey = sortKey, Archetype = archetype });
             data.HasSortKeys |= parallel;
             return placeholder;

@@ -107,8 +107,13 @@ internal static class FieldCopier
             .MakeGenericMethod(arguments)
             .CreateDelegate<Func<object, CloneMap, object>>();
 
-    private static T Map<T>(T item, CloneMap map) =>
-        typeof(T).IsValueType && StructReferenceFields(typeof(T)) is null ? item : (T)map.MapValue(item)!;
+    private static T Map<T>(T item, CloneMap map) => RemapOf<T>.Needed ? (T)map.MapValue(item)! : item;
+
+    /// <summary>Whether elements of type <typeparamref name="T"/> go through the clone map, decided once per type.</summary>
+    private static class RemapOf<T>
+    {
+        public static readonly bool Needed = !typeof(T).IsValueType || StructReferenceFields(typeof(T)) is not null;
+    }
 
     /// <summary>
     /// The fields of a struct that hold an engine object, a delegate, a scene event or a struct that does
@@ -139,7 +144,7 @@ internal static class FieldCopier
     private static object CopyArray<T>(object source, CloneMap map)
     {
         var copy = (T[])((T[])source).Clone();
-        if (!typeof(T).IsValueType || StructReferenceFields(typeof(T)) is not null)
+        if (RemapOf<T>.Needed)
             for (int i = 0; i < copy.Length; i++) copy[i] = Map(copy[i], map);
         return copy;
     }

@@ -65,56 +65,37 @@ public static class Extensions_Collections
     }
 
     public static void TryDispose<TItem>(this ref NativeArray<TItem> container) where TItem : unmanaged
-    {
-        if (!container.IsCreated) return;
-        try { container.Dispose(); } catch (Exception) { /* a failing disposal is dropped on purpose */ }
-        container = default;
-    }
+        => Dispose(ref container, container.IsCreated);
 
     public static void TryDispose<TItem>(this ref NativeList<TItem> container) where TItem : unmanaged
-    {
-        if (!container.IsCreated) return;
-        try { container.Dispose(); } catch (Exception) { /* a failing disposal is dropped on purpose */ }
-        container = default;
-    }
+        => Dispose(ref container, container.IsCreated);
 
     public static void TryDispose<TItem>(this ref NativeHashSet<TItem> container) where TItem : unmanaged, IEquatable<TItem>
-    {
-        if (!container.IsCreated) return;
-        try { container.Dispose(); } catch (Exception) { /* a failing disposal is dropped on purpose */ }
-        container = default;
-    }
+        => Dispose(ref container, container.IsCreated);
 
     public static void TryDispose<TKey, TValue>(this ref NativeHashMap<TKey, TValue> container)
         where TKey : unmanaged, IEquatable<TKey>
         where TValue : unmanaged
-    {
-        if (!container.IsCreated) return;
-        try { container.Dispose(); } catch (Exception) { /* a failing disposal is dropped on purpose */ }
-        container = default;
-    }
+        => Dispose(ref container, container.IsCreated);
 
     public static void TryDispose<TItem>(this ref NativeParallelHashSet<TItem> container) where TItem : unmanaged, IEquatable<TItem>
-    {
-        if (!container.IsCreated) return;
-        try { container.Dispose(); } catch (Exception) { /* a failing disposal is dropped on purpose */ }
-        container = default;
-    }
+        => Dispose(ref container, container.IsCreated);
 
     public static void TryDispose<TKey, TValue>(this ref NativeParallelHashMap<TKey, TValue> container)
         where TKey : unmanaged, IEquatable<TKey>
         where TValue : unmanaged
-    {
-        if (!container.IsCreated) return;
-        try { container.Dispose(); } catch (Exception) { /* a failing disposal is dropped on purpose */ }
-        container = default;
-    }
+        => Dispose(ref container, container.IsCreated);
 
     public static void TryDispose<TKey, TItem>(this ref NativeParallelMultiHashMap<TKey, TItem> container)
         where TKey : unmanaged, IEquatable<TKey>
         where TItem : unmanaged
+        => Dispose(ref container, container.IsCreated);
+
+    // Every TryDispose form: dispose a created container, drop any failure of the disposal, and leave the caller's
+    // handle not created.
+    private static void Dispose<TContainer>(ref TContainer container, bool isCreated) where TContainer : struct, IDisposable
     {
-        if (!container.IsCreated) return;
+        if (!isCreated) return;
         try { container.Dispose(); } catch (Exception) { /* a failing disposal is dropped on purpose */ }
         container = default;
     }
@@ -215,8 +196,7 @@ public static class Extensions_Collections
         where TTarget : unmanaged
     {
         handle = default;
-        if (!source.IsCreated || !target.IsCreated) return false;
-        if (target.Length != source.Length) SetItemsCount(target, source.Length);
+        if (!SizeForConversion(source, target)) return false;
         var job = new CopyToAndConvertJob<TSource, TTarget> { Source = source.AsArray(), Target = target.AsArray() };
         handle = job.Schedule(target.Length, ConvertBatchSize);
         return true;
@@ -238,8 +218,7 @@ public static class Extensions_Collections
         where TTarget : unmanaged, IConvertableFrom<TSource, TTarget>
     {
         handle = default;
-        if (!source.IsCreated || !target.IsCreated) return false;
-        if (target.Length != source.Length) SetItemsCount(target, source.Length);
+        if (!SizeForConversion(source, target)) return false;
         var job = new CopyToAndConvertJob_Reverse<TSource, TTarget> { Source = source.AsArray(), Target = target.AsArray() };
         handle = job.Schedule(target.Length, ConvertBatchSize);
         return true;
@@ -251,6 +230,16 @@ public static class Extensions_Collections
     {
         if (!CopyToAndConvert_Reverse(source, target, out JobHandle handle)) return false;
         handle.Complete();
+        return true;
+    }
+
+    // The first steps of both conversions: false when either list is missing, else the target takes the source's length.
+    private static bool SizeForConversion<TSource, TTarget>(NativeList<TSource> source, NativeList<TTarget> target)
+        where TSource : unmanaged
+        where TTarget : unmanaged
+    {
+        if (!source.IsCreated || !target.IsCreated) return false;
+        if (target.Length != source.Length) SetItemsCount(target, source.Length);
         return true;
     }
 

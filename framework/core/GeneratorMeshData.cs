@@ -272,19 +272,26 @@ public struct GeneratorMeshData : IDisposable
     /// <summary>
     /// Replaces the mesh's content: vertices and colours (when their lists exist), every non-empty uv
     /// channel and every non-empty index list as its sub-mesh with <see cref="MeshTopology"/>. The mesh
-    /// ends with at least 16 sub-meshes. A sub-mesh whose indices the mesh refuses is logged and left
-    /// empty; the others are still set. Bounds, normals and tangents are recalculated at the end.
+    /// ends with at least 16 sub-meshes. A colour list or uv channel whose length does not match the
+    /// vertices, and a sub-mesh whose indices the mesh refuses, is logged and left empty; the rest is
+    /// still set. Bounds, normals and tangents are recalculated at the end.
     /// </summary>
     public readonly void FillMesh(Mesh? mesh)
     {
         if (EngineObject.IsNull(mesh)) return;
         mesh.Clear();
         if (Verts.IsCreated) mesh.SetVertices(Verts.AsReadOnlySpan());
-        if (Colors.IsCreated) mesh.SetColors(Colors.AsReadOnlySpan());
+        if (Colors.IsCreated)
+        {
+            try { mesh.SetColors(Colors.AsReadOnlySpan()); }
+            catch (ArgumentException exception) { Log.ErrorFormat("colors error: {0}", exception); }
+        }
         for (int channel = 0; channel < UvChannelCount; channel++)
         {
             var uvs = Uvs[channel];
-            if (uvs.IsCreated && uvs.Length > 0) mesh.SetUVs(channel, uvs.AsReadOnlySpan());
+            if (!uvs.IsCreated || uvs.Length == 0) continue;
+            try { mesh.SetUVs(channel, uvs.AsReadOnlySpan()); }
+            catch (ArgumentException exception) { Log.ErrorFormat("{0} uvs error: {1}", channel, exception); }
         }
         for (int i = 0; i < SubMeshCount; i++)
         {

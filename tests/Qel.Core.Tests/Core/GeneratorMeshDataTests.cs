@@ -170,6 +170,29 @@ public sealed class GeneratorMeshDataTests : SceneTestBase
     }
 
     [Fact]
+    public void A_colour_list_or_uv_channel_that_misses_vertices_is_logged_and_the_rest_is_still_set()
+    {
+        AddUnitQuad(0);
+        _data.AddVertex(new Vector3(2, 0, 0)); // a fifth vertex without a colour
+        _data.AddUv(0, new[] { Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Vector2.One });
+        _data.AddUv(2, Vector2.One);
+
+        var mesh = new Mesh("Generated");
+        _data.FillMesh(mesh);
+
+        Assert.Equal(5, mesh.VertexCount);
+        Assert.Equal(0, mesh.Colors.Length);
+        Assert.Equal(5, mesh.GetUVs(0).Length);
+        Assert.Equal(0, mesh.GetUVs(2).Length);
+        Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, mesh.GetIndices(0).ToArray());
+        Assert.Equal(5, mesh.Normals.Length);
+        Assert.Collection(LogLines.Lines,
+            l => Assert.StartsWith("colors error: ", l.Text),
+            l => Assert.StartsWith("2 uvs error: ", l.Text));
+        Assert.All(LogLines.Lines, l => Assert.Equal(LogSeverity.Error, l.Severity));
+    }
+
+    [Fact]
     public void Filling_a_missing_mesh_does_nothing()
     {
         AddUnitQuad(0);

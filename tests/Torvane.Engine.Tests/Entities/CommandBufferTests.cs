@@ -213,4 +213,28 @@ public sealed class CommandBufferTests : IDisposable
         Assert.Empty(seenByRecorder);
         Assert.Equal(new[] { entity }, seenByOther);
     }
+
+    [Fact]
+    public void Placeholders_stored_in_values_and_buffer_elements_become_the_created_entities()
+    {
+        var existing = Manager.CreateEntity();
+        using var buffer = new EntityCommandBuffer(Allocator.Temp);
+        var parent = buffer.CreateEntity();
+        var child = buffer.CreateEntity();
+        buffer.AddComponent(child, new Link { Target = parent, Weight = 3 });
+        buffer.AppendToBuffer(parent, new LinkedEntityGroup(parent));
+        var group = buffer.AddBuffer<LinkedEntityGroup>(existing);
+        group.Add(child);
+        group.Add(existing);
+
+        buffer.Playback(Manager);
+
+        using var links = Manager.CreateEntityQuery(typeof(Link));
+        var madeChild = Assert.Single(links.ToEntityArray());
+        var link = Manager.GetComponentData<Link>(madeChild);
+        Assert.True(Manager.Exists(link.Target));
+        Assert.Equal(3, link.Weight);
+        Assert.Equal(link.Target, Manager.GetBuffer<LinkedEntityGroup>(link.Target)[0].Value);
+        Assert.Equal(new[] { madeChild, existing }, Manager.GetBuffer<LinkedEntityGroup>(existing).ToArray().Select(g => g.Value));
+    }
 }

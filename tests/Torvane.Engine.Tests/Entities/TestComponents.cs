@@ -29,6 +29,12 @@ public static class TestComponents
         public float Value;
     }
 
+    public struct Link : IComponentData
+    {
+        public Entity Target;
+        public int Weight;
+    }
+
     public struct Marked : IComponentData
     {
     }
