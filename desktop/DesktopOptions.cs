@@ -5,8 +5,9 @@ namespace Torvane;
 /// window were closed), <c>--screenshot FILE</c> (write the last frame as a PNG), <c>--click X,Y@FRAME</c>
 /// (press and release the left button at a screen point, y up, at a frame; may repeat),
 /// <c>--hidden</c> (do not show the window), <c>--fps N</c> (pace to N frames a second; 0 runs
-/// unpaced), <c>--stats</c> (print the mean time our code spends on a frame when the run ends) and
-/// <c>--scene NAME</c> (<c>demo</c>, the default, or <c>canvas-stress</c> for measuring).
+/// unpaced), <c>--size WxH</c> (open the window at that size in pixels), <c>--stats</c> (print the mean time our code spends on a frame when the run ends) and
+/// <c>--scene NAME</c> (<c>game</c>, the default, <c>demo</c> for the engine's demo scene, also
+/// reachable as <c>--demo</c>, or <c>canvas-stress</c> for measuring).
 /// </summary>
 public sealed class DesktopOptions
 {
@@ -16,9 +17,11 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public bool Hidden { get; private set; }
     public int? FrameRate { get; private set; }
+    public (int Width, int Height)? WindowSize { get; private set; }
     public bool Stats { get; private set; }
-    public string Scene { get; private set; } = DemoSceneName;
+    public string Scene { get; private set; } = GameSceneName;
 
+    public const string GameSceneName = "game";
     public const string DemoSceneName = "demo";
     public const string CanvasStressSceneName = "canvas-stress";
     public IReadOnlyList<ScriptedClick> Clicks => _clicks;
@@ -50,20 +53,40 @@ public sealed class DesktopOptions
                     options.FrameRate = rate;
                     i++;
                     break;
+                case "--size" when i + 1 < args.Count && TryParseSize(args[i + 1], out var size):
+                    options.WindowSize = size;
+                    i++;
+                    break;
                 case "--stats":
                     options.Stats = true;
                     break;
-                case "--scene" when i + 1 < args.Count && args[i + 1] is DemoSceneName or CanvasStressSceneName:
+                case "--demo":
+                    options.Scene = DemoSceneName;
+                    break;
+                case "--scene" when i + 1 < args.Count && args[i + 1] is GameSceneName or DemoSceneName or CanvasStressSceneName:
                     options.Scene = args[i + 1];
                     i++;
                     break;
                 default:
-                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME, --hidden, --fps N, --stats and --scene demo|canvas-stress.";
+                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME, --hidden, --fps N, --size WxH, --stats, --demo and --scene game|demo|canvas-stress.";
                     return options;
             }
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
             options.Error = "--screenshot needs --frames N: the picture is the last of N frames.";
         return options;
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var height)
+            || width is < 64 or > 8192 || height is < 64 or > 8192)
+            return false;
+        size = (width, height);
+        return true;
     }
 }

@@ -30,6 +30,8 @@ public sealed class DesktopRun
         var windowOptions = new RaylibWindowOptions { Hidden = _options.Hidden };
         if (_options.FrameRate is { } rate)
             windowOptions = windowOptions with { TargetFrameRate = rate };
+        if (_options.WindowSize is { } size)
+            windowOptions = windowOptions with { Width = size.Width, Height = size.Height };
         using var backend = new RaylibBackend(windowOptions, ContentPath());
         RaylibWindowIcon.Apply(backend.Fonts.Get(null, Engine.UI.FontStyle.Normal), "♞",
             new Raylib_cs.Color(242, 140, 38, 255), new Raylib_cs.Color(26, 26, 26, 255), new Raylib_cs.Color(26, 26, 26, 255));

@@ -34,6 +34,9 @@ public class DesktopOptionsTests
     [InlineData("--fps", "-1")]
     [InlineData("--fps")]
     [InlineData("--scene", "lobby")]
+    [InlineData("--size", "960")]
+    [InlineData("--size", "0x540")]
+    [InlineData("--size", "960x-540")]
     public void Broken_command_lines_are_refused_with_a_message(params string[] args)
     {
         var options = DesktopOptions.Parse(args);
@@ -51,6 +54,26 @@ public class DesktopOptionsTests
         Assert.False(options.Hidden);
         Assert.Null(options.FrameRate);
         Assert.False(options.Stats);
-        Assert.Equal(DesktopOptions.DemoSceneName, options.Scene);
+        Assert.Equal(DesktopOptions.GameSceneName, options.Scene);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--demo" }, DesktopOptions.DemoSceneName)]
+    [InlineData(new[] { "--scene", "demo" }, DesktopOptions.DemoSceneName)]
+    [InlineData(new[] { "--scene", "game" }, DesktopOptions.GameSceneName)]
+    [InlineData(new string[0], DesktopOptions.GameSceneName)]
+    public void The_game_is_the_default_scene_and_the_demo_stays_reachable(string[] args, string scene)
+    {
+        var options = DesktopOptions.Parse(args);
+        Assert.Null(options.Error);
+        Assert.Equal(scene, options.Scene);
+    }
+
+    [Fact]
+    public void A_window_size_is_read_as_width_by_height()
+    {
+        var options = DesktopOptions.Parse(new[] { "--size", "960x540" });
+        Assert.Null(options.Error);
+        Assert.Equal((960, 540), options.WindowSize);
     }
 }

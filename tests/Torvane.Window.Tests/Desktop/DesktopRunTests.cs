@@ -13,7 +13,7 @@ public sealed class DesktopRunTests : IDisposable
     public void A_run_of_some_frames_writes_the_last_one_as_a_picture_of_the_board_and_exits_cleanly()
     {
         var shot = Path.Combine(_folder, "shot.png");
-        var result = DesktopProcess.Run(_folder, "--frames", "4", "--screenshot", shot, "--hidden");
+        var result = DesktopProcess.Run(_folder, "--demo", "--frames", "4", "--screenshot", shot, "--hidden");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var png = PngImage.Load(shot);
@@ -33,8 +33,8 @@ public sealed class DesktopRunTests : IDisposable
         var before = Path.Combine(_folder, "before.png");
         var after = Path.Combine(_folder, "after.png");
         // The button spans x 120..420, y 70..150 from the bottom of the 540 × 960 window.
-        var idle = DesktopProcess.Run(_folder, "--frames", "8", "--screenshot", before, "--hidden");
-        var clicked = DesktopProcess.Run(_folder, "--frames", "8", "--screenshot", after, "--hidden", "--click", "270,110@3");
+        var idle = DesktopProcess.Run(_folder, "--demo", "--frames", "8", "--screenshot", before, "--hidden");
+        var clicked = DesktopProcess.Run(_folder, "--demo", "--frames", "8", "--screenshot", after, "--hidden", "--click", "270,110@3");
 
         Assert.True(idle.ExitCode == 0, idle.Errors);
         Assert.True(clicked.ExitCode == 0, clicked.Errors);
@@ -55,8 +55,8 @@ public sealed class DesktopRunTests : IDisposable
     [WindowFact]
     public void Moves_stored_during_a_run_are_on_disk_after_the_scripted_close()
     {
-        var first = DesktopProcess.Run(_folder, "--frames", "8", "--hidden", "--click", "270,110@2", "--click", "270,110@5");
-        var second = DesktopProcess.Run(_folder, "--frames", "5", "--hidden", "--click", "270,110@2");
+        var first = DesktopProcess.Run(_folder, "--demo", "--frames", "8", "--hidden", "--click", "270,110@2", "--click", "270,110@5");
+        var second = DesktopProcess.Run(_folder, "--demo", "--frames", "5", "--hidden", "--click", "270,110@2");
         Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first.Errors + second.Errors);
 
         var stored = Directory.GetFiles(_folder, "*.json", SearchOption.AllDirectories);

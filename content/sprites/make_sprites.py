@@ -1,0 +1,96 @@
+#!/usr/bin/env python3
+"""Draws the game's interface sprites. Run from this folder: python3 make_sprites.py
+
+button.png   48 x 48 rounded panel for nine-slicing (16-pixel border): white face with a soft
+             top light, a darker rim and a small drop shadow, so a tint colours it evenly.
+panel.png    32 x 32 rounded panel (12-pixel border) for plain backgrounds.
+board.png    8 x 8 checker, drawn with point filtering as a faint board behind the title.
+"""
+import math
+import struct
+import zlib
+
+
+def write_png(path, width, height, pixels):
+    """pixels: rows top to bottom, each a list of (r, g, b, a) bytes."""
+    raw = b"".join(b"\x00" + bytes(c for px in row for c in px) for row in pixels)
+
+    def chunk(kind, data):
+        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+
+    with open(path, "wb") as f:
+        f.write(b"\x89PNG\r\n\x1a\n")
+        f.write(chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)))
+        f.write(chunk(b"IDAT", zlib.compress(raw, 9)))
+        f.write(chunk(b"IEND", b""))
+
+
+def rounded_distance(x, y, left, bottom, right, top, radius):
+    """Signed distance from a point to a rounded rectangle (negative inside)."""
+    cx = min(max(x, left + radius), right - radius)
+    cy = min(max(y, bottom + radius), top - radius)
+    return math.hypot(x - cx, y - cy) - radius
+
+
+def clamp01(v):
+    return 0.0 if v < 0 else 1.0 if v > 1 else v
+
+
+def button(size=48, radius=14.0):
+    rows = []
+    for row in range(size):
+        y = size - row - 0.5  # y up, pixel centre
+        line = []
+        for col in range(size):
+            x = col + 0.5
+            face = rounded_distance(x, y, 1.0, 3.0, size - 1.0, size - 1.0, radius)
+            shadow = rounded_distance(x, y, 1.5, 1.0, size - 1.5, size - 3.0, radius)
+            face_a = clamp01(0.5 - face)
+            shadow_a = clamp01(0.5 - shadow) * 0.35
+            # Face: white with a light band at the top and a slightly darker lower half; rim darker.
+            t = (y - 3.0) / (size - 4.0)
+            shade = 0.86 + 0.14 * clamp01(t * 1.6)
+            rim = clamp01(face + 2.5)  # 1 near the edge, 0 inside
+            shade *= 1.0 - 0.28 * rim
+            r = g = b = shade
+            a = face_a + shadow_a * (1.0 - face_a)
+            if a <= 0:
+                line.append((0, 0, 0, 0))
+                continue
+            # Shadow is black: premix over it.
+            col_v = (shade * face_a) / a
+            v = int(round(clamp01(col_v) * 255))
+            line.append((v, v, v, int(round(clamp01(a) * 255))))
+        rows.append(line)
+    return rows
+
+
+def panel(size=32, radius=12.0):
+    rows = []
+    for row in range(size):
+        y = size - row - 0.5
+        line = []
+        for col in range(size):
+            x = col + 0.5
+            d = rounded_distance(x, y, 0.0, 0.0, size, size, radius)
+            a = clamp01(0.5 - d)
+            line.append((255, 255, 255, int(round(a * 255))))
+        rows.append(line)
+    return rows
+
+
+def board(size=8):
+    rows = []
+    for row in range(size):
+        line = []
+        for col in range(size):
+            light = (row + col) % 2 == 0
+            line.append((255, 255, 255, 255) if light else (255, 255, 255, 90))
+        rows.append(line)
+    return rows
+
+
+if __name__ == "__main__":
+    write_png("button.png", 48, 48, button())
+    write_png("panel.png", 32, 32, panel())
+    write_png("board.png", 8, 8, board())

@@ -1,0 +1,38 @@
+using Assets.Scripts.App;
+using Assets.Scripts.Campaigns;
+using Assets.Scripts.Library;
+using Assets.Scripts.ObjectPools;
+using Qel.Core.ChildEntities;
+using Qel.Core.Features;
+using Torvane.Engine.Entities;
+
+namespace Assets.Scripts;
+
+/// <summary>Base of the game's features: a feature with cached getters for the game's other features.</summary>
+public abstract class FeatureBase_Torvane : FeatureBase
+{
+    private readonly FeatureGetters _features;
+
+    protected FeatureBase_Torvane()
+    {
+        _features = new FeatureGetters(() => World);
+    }
+
+    public Feature_Api? ApiFeature => _features.Api;
+
+    public Feature_Application? AppFeature => _features.App;
+
+    public Feature_Campaigns? CampaignsFeature => _features.Campaigns;
+
+    public Feature_UI? UiFeature => _features.UI;
+
+    public Feature_Library? LibraryFeature => _features.Library;
+
+    public Feature_ObjectPools? PoolsFeature => _features.Pools;
+
+    public Feature_ChildEntities? ChildEntitiesFeature => _features.ChildEntities;
+
+    public TSystem? GetOrFindSystem<TSystem>(ref TSystem? cache) where TSystem : SystemBase => _features.GetOrFindSystem(ref cache);
+
+    public TSystem? GetOrCreateSystem<TSystem>(ref TSystem? cache) where TSystem : SystemBase, new() => _features.GetOrCreateSystem(ref cache);
+}

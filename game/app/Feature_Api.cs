@@ -1,0 +1,100 @@
+using Assets.Scripts.App;
+using Assets.Scripts.Campaigns;
+using Assets.Scripts.Library;
+using Assets.Scripts.ObjectPools;
+using Qel.Core.ChildEntities;
+using Qel.Core.Features;
+using Torvane.Engine.Entities;
+
+namespace Assets.Scripts;
+
+/// <summary>
+/// The root of the game's features and the one command set that views, popups and systems call. Creating
+/// it builds the whole feature tree. Every command does nothing when the feature it needs is missing.
+/// </summary>
+public sealed class Feature_Api : FeatureBase_Torvane
+{
+    private static Feature_Api? s_instance;
+
+    /// <summary>The root feature of the default world, got or created there; null without a default world.</summary>
+    public static Feature_Api? Instance
+    {
+        get
+        {
+            if (s_instance is null || !s_instance.IsIn(World.Default))
+                s_instance = FindInstance();
+            return s_instance;
+        }
+    }
+
+    public static Feature_Api? FindInstance() => FeatureBase.GetOrCreateFeature<Feature_Api>(World.Default);
+
+    private bool IsIn(World? world) => world is not null && world.IsCreated && ReferenceEquals(World, world);
+
+    protected override void CreateChildSystems()
+    {
+        CreateChildSystem<Feature_Application>();
+        CreateChildSystem<Feature_Campaigns>();
+        CreateChildSystem<Feature_Library>();
+        CreateChildSystem<Feature_UI>();
+        CreateChildSystem<Feature_ObjectPools>();
+        CreateChildSystem<Feature_ChildEntities>();
+    }
+
+    // ---------------------------------------------------------------- application and rooms
+
+    public Entity? CreateApplication(Args_CreateApp args) => AppFeature?.CreateNewApplication(args);
+
+    public void NavigateToLobby() => AppFeature?.SetAppRoom(Enum_AppRooms.Lobby);
+
+    public void NavigateToCampaign() => AppFeature?.SetAppRoom(Enum_AppRooms.Campaign);
+
+    public void NavigateToLibrary() => AppFeature?.SetAppRoom(Enum_AppRooms.Library);
+
+    /// <summary>Hides every screen and goes to the lobby.</summary>
+    public void ReturnToLobby()
+    {
+        UiFeature?.HideAllUIScreens();
+        AppFeature?.SetAppRoom(Enum_AppRooms.Lobby);
+    }
+
+    // ---------------------------------------------------------------- screens
+
+    public void ShowSettingsPopup() => UiFeature?.ShowUIScreen(Enum_UIScreens.Settings);
+
+    public void HideSettingsPopup() => UiFeature?.HideUIScreen(Enum_UIScreens.Settings);
+
+    public void ShowCreditsPopup() => UiFeature?.ShowUIScreen(Enum_UIScreens.Credits);
+
+    public void HideCreditsPopup() => UiFeature?.HideUIScreen(Enum_UIScreens.Credits);
+
+    /// <summary>Hides the gameplay pause screen, then the editor's.</summary>
+    public void HidePausePopup()
+    {
+        var ui = UiFeature;
+        if (ui is null) return;
+        ui.HideUIScreen(Enum_UIScreens.PauseGamePopup);
+        ui.HideUIScreen(Enum_UIScreens.PauseEditorPopup);
+    }
+
+    // ---------------------------------------------------------------- settings
+
+    public void ResetUserSettings() => AppFeature?.ResetUserSettings();
+
+    public void SaveUserSettings() => AppFeature?.SaveUserSettings();
+
+    public void ToggleSoundSetting() => AppFeature?.ToggleSoundSetting();
+
+    public void SetIsSoundEnabled(bool isEnabled) => AppFeature?.SetSoundEnabled(isEnabled);
+
+    /// <summary>Turns the stored sound setting off, not only the sound of this moment.</summary>
+    public void MuteSounds() => SetIsSoundEnabled(false);
+
+    public void SetIsLoadPuzzlesFromLibraryEnabled(bool isEnabled) => AppFeature?.SetIsLoadPuzzlesFromLibraryEnabled(isEnabled);
+
+    // ---------------------------------------------------------------- campaign and library
+
+    public void ResetCampaignProgress() => CampaignsFeature?.ResetCampaignProgress();
+
+    public void RemoveLibraryPuzzle(string puzzleName) => LibraryFeature?.RemovePuzzle(puzzleName);
+}

@@ -1,0 +1,16 @@
+namespace Assets.Scripts.App;
+
+/// <summary>The names of the screens the application shell asks for.</summary>
+public static class Enum_UIScreens
+{
+    public const string Loading = "Loading";
+    public const string Lobby = "Lobby";
+    public const string Campaign = "Campaign";
+    public const string Library = "Library";
+    public const string UserBar = "UserBar";
+    public const string GameFx = "GameFx";
+    public const string Settings = "Settings";
+    public const string Credits = "Credits";
+    public const string PauseGamePopup = "PauseGamePopup";
+    public const string PauseEditorPopup = "PauseEditorPopup";
+}

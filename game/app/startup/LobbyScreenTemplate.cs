@@ -1,0 +1,79 @@
+using System.Numerics;
+using Assets.Scripts.App;
+using Assets.Scripts.Lobby.Views;
+using Torvane.Engine.Mathematics;
+using Torvane.Engine.Scene;
+using Torvane.Engine.UI;
+
+namespace Assets.Scripts.Startup;
+
+/// <summary>
+/// The lobby's layout: the emblem (the font's knight) over a faint board, the title, the menu buttons in
+/// one column and the version at the bottom, all placed around the screen's centre so the menu stays
+/// whole in portrait and landscape windows.
+/// </summary>
+public static class LobbyScreenTemplate
+{
+    public static readonly Vector2 ButtonSize = new(340f, 62f);
+    public const float FirstButtonY = 140f;
+    public const float ButtonStep = 74f;
+    public const string Emblem = "\u265E";
+
+    /// <summary>
+    /// The menu in order. A button whose screen or command is not built yet is drawn not interactable;
+    /// the work that builds it binds its operation and marks it built.
+    /// </summary>
+    public static readonly IReadOnlyList<LobbyButton> Buttons = new LobbyButton[]
+    {
+        new("CampaignButton", "Campaign", nameof(UiScreen_Lobby.OpenCampaign), IsBuilt: false),
+        new("LibraryButton", "Library", nameof(UiScreen_Lobby.OpenLibrary), IsBuilt: false),
+        new("RandomPuzzleButton", "Random Puzzle", null, IsBuilt: false),
+        new("PuzzleEditorButton", "Puzzle Editor", null, IsBuilt: false),
+        new("HowToPlayButton", "How to Play", null, IsBuilt: false),
+        new("SettingsButton", "Settings", nameof(UiScreen_Lobby.OpenSettings), IsBuilt: false),
+        new("CreditsButton", "Credits", nameof(UiScreen_Lobby.OpenCredits), IsBuilt: false),
+        new("QuitButton", "Quit", nameof(UiScreen_Lobby.QuitApplication), IsBuilt: true),
+    };
+
+    /// <summary>The centre of button <paramref name="index"/> relative to the screen's centre, in reference units.</summary>
+    public static Vector2 ButtonCenter(int index) => new(0f, FirstButtonY - index * ButtonStep);
+
+    public static UiScreen_Lobby Build(UiSprites sprites)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        var screen = ScreenTemplate.Create(Enum_UIScreens.Lobby);
+        var root = (RectTransform)screen.Transform;
+        var lobby = screen.SceneObject.AddComponent<UiScreen_Lobby>();
+        var centre = new Vector2(0.5f, 0.5f);
+
+        UiBuilder.Image(UiBuilder.Stretched(root, "Background"), null, UiStyle.Background, sliced: false, raycastTarget: true);
+        UiBuilder.Image(UiBuilder.Anchored(root, "Glow", centre, new Vector2(0f, 326f), new Vector2(520f, 288f)),
+            sprites.Panel, UiStyle.BackgroundGlow, sliced: true, raycastTarget: false);
+        UiBuilder.Image(UiBuilder.Anchored(root, "Board", centre, new Vector2(0f, 335f), new Vector2(240f, 240f)),
+            sprites.Board, UiStyle.BoardPattern, sliced: false, raycastTarget: false);
+        UiBuilder.Label(UiBuilder.Anchored(root, "Emblem", centre, new Vector2(0f, 360f), new Vector2(240f, 170f)),
+            Emblem, 140f, UiStyle.Emblem);
+        UiBuilder.Label(UiBuilder.Anchored(root, "Title", centre, new Vector2(0f, 255f), new Vector2(520f, 80f)),
+            "Torvane", 66f, UiStyle.Title);
+        UiBuilder.Label(UiBuilder.Anchored(root, "Tagline", centre, new Vector2(0f, 207f), new Vector2(520f, 30f)),
+            "Capture a figure and become it", 21f, UiStyle.MutedText);
+
+        for (var i = 0; i < Buttons.Count; i++)
+            BuildButton(root, lobby, sprites, Buttons[i], ButtonCenter(i));
+
+        lobby.VersionLabel = UiBuilder.Label(UiBuilder.Anchored(root, "Version", centre, new Vector2(0f, -445f), new Vector2(400f, 28f)),
+            UiScreen_Lobby.VersionPrefix, 18f, UiStyle.MutedText);
+        return lobby;
+    }
+
+    private static void BuildButton(RectTransform root, UiScreen_Lobby lobby, UiSprites sprites, LobbyButton entry, Vector2 centre)
+    {
+        var rect = UiBuilder.Anchored(root, entry.Name, new Vector2(0.5f, 0.5f), centre, ButtonSize);
+        var face = entry.Name == "QuitButton" ? UiStyle.QuitButtonFace : UiStyle.ButtonFace;
+        var button = UiBuilder.Button(rect, sprites.Button, face, entry.Caption, 27f,
+            captionColor: entry.IsBuilt ? UiStyle.ButtonCaption : UiStyle.DisabledCaption);
+        if (entry.Operation is not null)
+            button.OnClick.AddPersistentListener(lobby, entry.Operation);
+        button.Interactable = entry.IsBuilt;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Torvane.Engine.Mathematics;
+using Torvane.Engine.Runtime;
+using Torvane.Engine.Scene.Rendering;
+
+namespace Assets.Scripts.Startup;
+
+/// <summary>
+/// The interface sprites of content/sprites: the sliced button face, a rounded panel and the board
+/// pattern. A missing or broken file is reported once and its sprite stays null: the image is then drawn
+/// as a plain rectangle of its colour.
+/// </summary>
+public sealed class UiSprites
+{
+    public const string ButtonFile = "button.png";
+    public const string PanelFile = "panel.png";
+    public const string BoardFile = "board.png";
+
+    public Sprite? Button { get; init; }
+
+    public Sprite? Panel { get; init; }
+
+    public Sprite? Board { get; init; }
+
+    /// <summary>Loads the sprites from the sprites folder of <paramref name="contentPath"/>.</summary>
+    public static UiSprites Load(string contentPath)
+    {
+        var folder = Path.Combine(contentPath, "sprites");
+        return new UiSprites
+        {
+            Button = LoadSprite(folder, ButtonFile, new Vector4(16f), FilterMode.Bilinear),
+            Panel = LoadSprite(folder, PanelFile, new Vector4(12f), FilterMode.Bilinear),
+            Board = LoadSprite(folder, BoardFile, Vector4.Zero, FilterMode.Point),
+        };
+    }
+
+    private static Sprite? LoadSprite(string folder, string file, Vector4 border, FilterMode filter)
+    {
+        var path = Path.Combine(folder, file);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The sprite '{path}' could not be read ({exception.Message}); its images are drawn plain.");
+            return null;
+        }
+        var texture = new Texture2D(2, 2, mipChain: false) { Name = file };
+        if (!texture.LoadImage(bytes))
+            return null;
+        texture.FilterMode = filter;
+        if (border.X * 2f > texture.Width || border.Y * 2f > texture.Height)
+        {
+            Log.Warning($"The sprite '{path}' is too small for its {border.X}-pixel border; its images are drawn plain.");
+            return null;
+        }
+        return Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f, border);
+    }
+}

@@ -1,0 +1,33 @@
+using Torvane.Engine.Mathematics;
+using Torvane.Engine.UI;
+
+namespace Assets.Scripts.Startup;
+
+/// <summary>The colours and measures the game's screens share.</summary>
+public static class UiStyle
+{
+    /// <summary>The portrait size the interface is laid out in; the canvas scales it to fit any window.</summary>
+    public const float ReferenceWidth = 540f;
+    public const float ReferenceHeight = 960f;
+
+    public static readonly Color Background = new(0.075f, 0.086f, 0.13f, 1f);
+    public static readonly Color BackgroundGlow = new(0.15f, 0.17f, 0.26f, 1f);
+    public static readonly Color Title = new(0.96f, 0.86f, 0.55f, 1f);
+    public static readonly Color Emblem = new(0.96f, 0.86f, 0.55f, 1f);
+    public static readonly Color Text = new(0.93f, 0.94f, 0.97f, 1f);
+    public static readonly Color MutedText = new(0.62f, 0.66f, 0.75f, 1f);
+    public static readonly Color BoardPattern = new(0.55f, 0.6f, 0.85f, 0.10f);
+
+    public static readonly Color ButtonFace = new(0.25f, 0.47f, 0.78f, 1f);
+    public static readonly Color QuitButtonFace = new(0.66f, 0.27f, 0.27f, 1f);
+    public static readonly Color ButtonCaption = new(1f, 1f, 1f, 1f);
+    public static readonly Color DisabledCaption = new(0.6f, 0.64f, 0.72f, 1f);
+
+    /// <summary>Tints of a button face: hover lightens, a press darkens, a button not built yet is greyed.</summary>
+    public static readonly ColorBlock ButtonTints = new(
+        Normal: Color.White,
+        Highlighted: new Color(1.18f, 1.18f, 1.18f, 1f),
+        Pressed: new Color(0.72f, 0.72f, 0.76f, 1f),
+        Selected: Color.White,
+        Disabled: new Color(0.62f, 0.64f, 0.7f, 0.55f));
+}

@@ -1,0 +1,72 @@
+using Assets.Scripts.App;
+using Assets.Scripts.Startup;
+
+namespace Torvane.Game.Tests.App;
+
+[Collection(GameStateCollection.Name)]
+public sealed class ApplicationConfigFileTests
+{
+    private const string Path = "content/config/application.json";
+
+    private static Dictionary<string, View_Application> Templates() => new()
+    {
+        [ApplicationViewTemplate.TemplateName] = ApplicationViewTemplate.Build(),
+    };
+
+    [Theory]
+    // text, field named (null: the file as a whole)
+    [InlineData("", null)]
+    [InlineData("{ \"AppViewPrefab\": ", null)]
+    [InlineData("[1, 2]", null)]
+    [InlineData("{\"TargetFrameRate\":\"fast\"}", "TargetFrameRate")]
+    [InlineData("{\"TargetFrameRate\":-5}", "TargetFrameRate")]
+    [InlineData("{\"AppViewPrefab\":12}", "AppViewPrefab")]
+    [InlineData("{\"AppViewPrefab\":\"NoSuchView\"}", "AppViewPrefab")]
+    [InlineData("{\"UserDataPreferencesKey\":\"  \"}", "UserDataPreferencesKey")]
+    [InlineData("{\"UserDataPreferencesKey\":false}", "UserDataPreferencesKey")]
+    public void A_broken_configuration_stops_with_an_error_naming_the_file_and_the_field(string text, string? field)
+    {
+        using var scope = new GameWorldScope(bootstrap: false);
+        var error = Assert.Throws<ApplicationConfigException>(() => ApplicationConfigFile.Parse(Path, text, Templates()));
+        Assert.Equal(Path, error.FilePath);
+        Assert.Contains(Path, error.Message);
+        if (field is null)
+            return;
+        Assert.Contains(field, error.FieldName);
+        Assert.Contains(field, error.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named_in_the_error()
+    {
+        using var scope = new GameWorldScope(bootstrap: false);
+        var missing = System.IO.Path.Combine(scope.DataFolder, "config", "application.json");
+        var error = Assert.Throws<ApplicationConfigException>(() => ApplicationConfigFile.Load(missing, Templates()));
+        Assert.Contains(missing, error.Message);
+        Assert.Null(error.FieldName);
+    }
+
+    [Fact]
+    public void A_good_configuration_resolves_its_view_template_and_keeps_its_values()
+    {
+        using var scope = new GameWorldScope(bootstrap: false);
+        var templates = Templates();
+        var config = ApplicationConfigFile.Parse(Path,
+            "{\"AppViewPrefab\":\"ApplicationView\",\"TargetFrameRate\":45,\"UserDataPreferencesKey\":\"Profile\"}", templates);
+        Assert.Same(templates[ApplicationViewTemplate.TemplateName], config.AppViewPrefab);
+        Assert.Equal((45, "Profile"), (config.TargetFrameRate, config.UserDataPreferencesKey));
+
+        var defaults = ApplicationConfigFile.Parse(Path, "{}", templates);
+        Assert.Null(defaults.AppViewPrefab);
+        Assert.Equal((30, "UserData"), (defaults.TargetFrameRate, defaults.UserDataPreferencesKey));
+    }
+
+    [Fact]
+    public void The_shipped_configuration_reads()
+    {
+        using var scope = new GameWorldScope(bootstrap: false);
+        var path = ApplicationConfigFile.PathIn(Torvane.Engine.Runtime.DataPaths.ContentPath);
+        var config = ApplicationConfigFile.Load(path, Templates());
+        Assert.NotNull(config.AppViewPrefab);
+    }
+}
