@@ -196,8 +196,7 @@ public static class Extensions_Collections
         where TTarget : unmanaged
     {
         handle = default;
-        if (!source.IsCreated || !target.IsCreated) return false;
-        if (target.Length != source.Length) SetItemsCount(target, source.Length);
+        if (!SizeForConversion(source, target)) return false;
         var job = new CopyToAndConvertJob<TSource, TTarget> { Source = source.AsArray(), Target = target.AsArray() };
         handle = job.Schedule(target.Length, ConvertBatchSize);
         return true;
@@ -219,8 +218,7 @@ public static class Extensions_Collections
         where TTarget : unmanaged, IConvertableFrom<TSource, TTarget>
     {
         handle = default;
-        if (!source.IsCreated || !target.IsCreated) return false;
-        if (target.Length != source.Length) SetItemsCount(target, source.Length);
+        if (!SizeForConversion(source, target)) return false;
         var job = new CopyToAndConvertJob_Reverse<TSource, TTarget> { Source = source.AsArray(), Target = target.AsArray() };
         handle = job.Schedule(target.Length, ConvertBatchSize);
         return true;
@@ -232,6 +230,16 @@ public static class Extensions_Collections
     {
         if (!CopyToAndConvert_Reverse(source, target, out JobHandle handle)) return false;
         handle.Complete();
+        return true;
+    }
+
+    // The first steps of both conversions: false when either list is missing, else the target takes the source's length.
+    private static bool SizeForConversion<TSource, TTarget>(NativeList<TSource> source, NativeList<TTarget> target)
+        where TSource : unmanaged
+        where TTarget : unmanaged
+    {
+        if (!source.IsCreated || !target.IsCreated) return false;
+        if (target.Length != source.Length) SetItemsCount(target, source.Length);
         return true;
     }
 
