@@ -7,6 +7,7 @@ namespace Assets.Scripts.Lobby.Views;
 public class UiScreen_Lobby : TzView_Base
 {
     public const string VersionPrefix = "Version ";
+    public const string QuitMessage = "Quit chosen in the lobby.";
 
     public TextLabel? VersionLabel;
 
@@ -33,5 +34,9 @@ public class UiScreen_Lobby : TzView_Base
     public void OpenCredits() => ApiFeature?.ShowCreditsPopup();
 
     /// <summary>Asks the platform to end the application after this frame.</summary>
-    public void QuitApplication() => Torvane.Engine.Runtime.App.Quit();
+    public void QuitApplication()
+    {
+        Log.Info(QuitMessage);
+        Torvane.Engine.Runtime.App.Quit();
+    }
 }
