@@ -58,6 +58,31 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public void A_button_lightens_under_the_pointer_darkens_while_pressed_and_one_not_built_stays_greyed()
+    {
+        using var run = new GameRun();
+        run.Step(3);
+        var quit = run.Find<Button>("QuitButton");
+        var face = (Image)quit.TargetGraphic!;
+        var campaign = run.Find<Button>("CampaignButton");
+        Assert.Equal(UiStyle.ButtonTints.Normal, face.TintColor);
+        Assert.Equal(UiStyle.ButtonTints.Disabled, campaign.TargetGraphic!.TintColor);
+
+        run.Runner.MovePointer(run.ScreenCentre((RectTransform)quit.Transform));
+        run.Step(2);
+        Assert.Equal(UiStyle.ButtonTints.Highlighted, face.TintColor);
+
+        run.Runner.PressPointer(run.ScreenCentre((RectTransform)quit.Transform));
+        run.Step();
+        Assert.Equal(UiStyle.ButtonTints.Pressed, face.TintColor);
+
+        run.Runner.MovePointer(run.ScreenCentre((RectTransform)campaign.Transform));
+        run.Step(2);
+        Assert.Equal(UiStyle.ButtonTints.Disabled, campaign.TargetGraphic!.TintColor);
+        Assert.False(App.QuitRequested);
+    }
+
+    [Fact]
     public void A_tap_on_quit_ends_the_loop_disposes_the_world_and_commits_the_preferences()
     {
         using var run = new GameRun();

@@ -1,5 +1,5 @@
 using Torvane.Engine.Runtime;
-using Torvane.Engine.UI;
+using Qel.Core.UI;
 
 namespace Assets.Scripts.Lobby.Views;
 
@@ -9,7 +9,7 @@ public class UiScreen_Lobby : TzView_Base
     public const string VersionPrefix = "Version ";
     public const string QuitMessage = "Quit chosen in the lobby.";
 
-    public TextLabel? VersionLabel;
+    public UILabel? VersionLabel;
 
     protected override void Start()
     {
