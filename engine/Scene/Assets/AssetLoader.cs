@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Torvane.Engine.Scene.Assets;
 
 /// <summary>
@@ -100,10 +102,12 @@ public sealed class AssetLoader
             if (typeof(Component).IsAssignableFrom(fieldType) && thing is SceneObject template)
                 return template.GetComponent(fieldType)
                     ?? throw new AssetLoadException(file, fieldPath, $"the library's \"{name}\" has no {fieldType.Name} on its root object");
-            throw new AssetLoadException(file, fieldPath, $"the library's \"{name}\" is a {thing.GetType().Name}, not a {fieldType.Name}");
+            throw new AssetLoadException(file, fieldPath, $"the library's \"{name}\" is {AssetText.A(thing.GetType())}, not {AssetText.A(fieldType)}");
         }
 
-        if (!typeof(AssetObject).IsAssignableFrom(fieldType))
+        // Only asset types a file can fill (built with no arguments) come from asset files; sprites, textures
+        // and the like are made by the game and put in the library.
+        if (!typeof(AssetObject).IsAssignableFrom(fieldType) || (!fieldType.IsAbstract && !HasParameterlessConstructor(fieldType)))
             throw new AssetLoadException(file, fieldPath, $"the library holds no {fieldType.Name} named \"{name}\"");
 
         if (!TryPathOf(name, out var path))
@@ -219,14 +223,17 @@ public sealed class AssetLoader
     private static AssetObject CheckKind(AssetObject asset, string name, Type wanted, string file, string fieldPath) =>
         wanted.IsInstanceOfType(asset)
             ? asset
-            : throw new AssetLoadException(file, fieldPath, $"the asset file \"{name}\" was loaded as a {asset.GetType().Name}, not a {wanted.Name}");
+            : throw new AssetLoadException(file, fieldPath, $"the asset file \"{name}\" was loaded as {AssetText.A(asset.GetType())}, not {AssetText.A(wanted)}");
 
     private static void CheckAssetType(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(AssetObject).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete asset type.", nameof(type));
-        if (type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is null)
+        if (!HasParameterlessConstructor(type))
             throw new ArgumentException($"{type.Name} has no parameterless constructor to load it with.", nameof(type));
     }
+
+    private static bool HasParameterlessConstructor(Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
 }

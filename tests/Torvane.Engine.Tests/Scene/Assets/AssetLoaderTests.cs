@@ -144,12 +144,12 @@ public sealed class AssetLoaderTests : SceneTestBase
     public static TheoryData<string, string, string> BadFiles => new()
     {
         { """{"Chapters": [{}, {}, {"Icon": "moon"}]}""", "Chapters[2].Icon", "the library holds no Sprite named \"moon\"" },
-        { """{"Chapters": [{"Sounds": ["theme", "coin"]}]}""", "Chapters[0].Sounds[1]", "\"coin\" is a Sprite, not a AudioClip" },
+        { """{"Chapters": [{"Sounds": ["theme", "coin"]}]}""", "Chapters[0].Sounds[1]", "\"coin\" is a Sprite, not an AudioClip" },
         { """{"Chapters": [{"Title": 3}]}""", "Chapters[0].Title", "a number does not fit a String" },
         { """{"Chapters": {}}""", "Chapters", "an object does not fit a List<ChapterEntry>; write an array" },
-        { """{"Cover": "theme"}""", "Cover", "\"theme\" is a AudioClip, not a Sprite" },
+        { """{"Cover": "theme"}""", "Cover", "\"theme\" is an AudioClip, not a Sprite" },
         { """{"Cover": 5}""", "Cover", "a number cannot name a Sprite" },
-        { """{"Ease": "coin"}""", "Ease", "\"coin\" is a Sprite, not a AnimationCurve" },
+        { """{"Ease": "coin"}""", "Ease", "\"coin\" is a Sprite, not an AnimationCurve" },
         { """{"Board": "cell renderer"}""", "Board", "is a SpriteRenderer, not a SceneObject" },
         { """{"BoardRenderer": "empty"}""", "BoardRenderer", "\"empty\" has no SpriteRenderer on its root object" },
         { """{"Version": "two"}""", "Version", "a string does not fit a Int32" },
@@ -186,6 +186,16 @@ public sealed class AssetLoaderTests : SceneTestBase
     }
 
     [Fact]
+    public void A_sprite_name_missing_from_the_library_is_not_looked_for_among_asset_files()
+    {
+        Write("moon", "{}");
+
+        var error = Assert.Throws<AssetLoadException>(() => _loader.Parse<CampaignAsset>("""{"Cover": "moon"}""", "inline.json"));
+
+        Assert.Equal(("Cover", "the library holds no Sprite named \"moon\""), (error.FieldPath, error.Problem));
+    }
+
+    [Fact]
     public void A_missing_top_level_file_names_the_file()
     {
         var error = Assert.Throws<AssetLoadException>(() => _loader.Load<CampaignAsset>("absent"));
@@ -199,7 +209,8 @@ public sealed class AssetLoaderTests : SceneTestBase
     public void An_asset_file_named_by_several_fields_is_loaded_once_enabled_first_and_shared()
     {
         Write("chapters/forest", """{"Title": "Forest", "Cover": "gem"}""");
-        Write("campaign", """{"Sequel": "chapters/forest", "Anything": "chapters/forest", "Title": "Main"}""");
+        Write("chapters/lake", """{"Title": "Lake"}""");
+        Write("campaign", """{"Sequel": "chapters/forest", "Anything": "chapters/forest", "Episodes": ["chapters/lake", null, "chapters/forest"]}""");
         Write("epilogue", """{"Sequel": "chapters/forest"}""");
 
         var campaign = _loader.Load<CampaignAsset>("campaign");
@@ -211,8 +222,11 @@ public sealed class AssetLoaderTests : SceneTestBase
         Assert.Same(_gem, forest.Cover);
         Assert.Same(forest, campaign.Anything);
         Assert.Same(forest, epilogue.Sequel);
+        Assert.Equal("Lake", campaign.Episodes[0]!.Title);
+        Assert.Null(campaign.Episodes[1]);
+        Assert.Same(forest, campaign.Episodes[2]);
         Assert.Same(forest, direct);
-        Assert.Equal(new[] { "enable chapters/forest", "enable campaign", "enable epilogue" }, CampaignAsset.Trace);
+        Assert.Equal(new[] { "enable chapters/forest", "enable chapters/lake", "enable campaign", "enable epilogue" }, CampaignAsset.Trace);
     }
 
     [Fact]
