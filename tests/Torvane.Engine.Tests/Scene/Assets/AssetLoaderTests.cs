@@ -143,7 +143,9 @@ public sealed class AssetLoaderTests : SceneTestBase
 
     public static TheoryData<string, string, string> BadFiles => new()
     {
-        { """{"Chapters": [{}, {}, {"Icon": "moon"}]}""", "Chapters[2].Icon", "the library holds no Sprite named \"moon\"" },
+        { """{"Chapters": [{}, {}, {"Icon": "moon"}]}""", "Chapters[2].Icon", "the library holds no Sprite named \"moon\" (it holds \"coin\", \"gem\")" },
+        { """{"BoardRenderer": "bored"}""", "BoardRenderer", "the library holds no SpriteRenderer named \"bored\" (it holds \"board\", \"cell renderer\")" },
+        { """{"Music": "them"}""", "Music", "the library holds no AudioClip named \"them\" (it holds \"theme\")" },
         { """{"Chapters": [{"Sounds": ["theme", "coin"]}]}""", "Chapters[0].Sounds[1]", "\"coin\" is a Sprite, not an AudioClip" },
         { """{"Chapters": [{"Title": 3}]}""", "Chapters[0].Title", "a number does not fit a String" },
         { """{"Chapters": {}}""", "Chapters", "an object does not fit a List<ChapterEntry>; write an array" },
@@ -192,7 +194,7 @@ public sealed class AssetLoaderTests : SceneTestBase
 
         var error = Assert.Throws<AssetLoadException>(() => _loader.Parse<CampaignAsset>("""{"Cover": "moon"}""", "inline.json"));
 
-        Assert.Equal(("Cover", "the library holds no Sprite named \"moon\""), (error.FieldPath, error.Problem));
+        Assert.Equal(("Cover", "the library holds no Sprite named \"moon\" (it holds \"coin\", \"gem\")"), (error.FieldPath, error.Problem));
     }
 
     [Fact]
@@ -227,6 +229,21 @@ public sealed class AssetLoaderTests : SceneTestBase
         Assert.Same(forest, campaign.Episodes[2]);
         Assert.Same(forest, direct);
         Assert.Equal(new[] { "enable chapters/forest", "enable chapters/lake", "enable campaign", "enable epilogue" }, CampaignAsset.Trace);
+    }
+
+    [Fact]
+    public void An_asset_file_whose_asset_was_destroyed_is_read_afresh_when_named_again()
+    {
+        Write("forest", """{"Title": "Forest"}""");
+        var first = _loader.Load<CampaignAsset>("forest");
+        EngineObject.DestroyNow(first);
+        Write("forest", """{"Title": "Forest, revised"}""");
+
+        var campaign = _loader.Parse<CampaignAsset>("""{"Sequel": "forest"}""", "inline.json");
+
+        Assert.NotSame(first, campaign.Sequel);
+        Assert.Equal("Forest, revised", campaign.Sequel!.Title);
+        Assert.True(_loader.TryGetLoaded("forest", out var kept) && ReferenceEquals(kept, campaign.Sequel));
     }
 
     [Fact]
@@ -323,6 +340,9 @@ public sealed class AssetLoaderTests : SceneTestBase
 
         Assert.Equal("Icons[1]", error.FieldPath);
         Assert.Contains("has been destroyed", error.Problem);
+
+        var missing = Assert.Throws<AssetLoadException>(() => _loader.Parse<CampaignAsset>("""{"Cover": "moon"}""", "inline.json"));
+        Assert.EndsWith("(it holds \"coin\")", missing.Problem);
     }
 
     public static TheoryData<string, string, string> FailedChecks => new()
