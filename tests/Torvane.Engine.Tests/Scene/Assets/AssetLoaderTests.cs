@@ -389,7 +389,7 @@ public sealed class AssetLoaderTests : SceneTestBase
     [InlineData("a//b")]
     [InlineData("/etc/passwd")]
     [InlineData("")]
-    public void Names_that_leave_the_folder_are_refused_by_the_caller_side(string name)
+    public void Names_that_leave_the_folder_or_cannot_be_file_names_are_refused(string name)
     {
         Assert.False(_loader.TryPathOf(name, out _));
         Assert.Throws<ArgumentException>(() => _loader.Load<CampaignAsset>(name));
