@@ -118,18 +118,18 @@ internal sealed class AssetFileReader
             case AssetValueKind.Reference:
                 if (kind == JsonValueKind.Null) return null;
                 if (kind != JsonValueKind.String)
-                    throw Error(path, $"{Describe(kind)} cannot name a {plan.Type.Name}; write the name as a string, or null for none");
+                    throw Error(path, $"{Describe(kind)} cannot name {AssetText.A(plan.Type)}; write the name as a string, or null for none");
                 var name = value.GetString()!;
                 return name.Length == 0 ? null : _loader.Resolve(name, plan.Type, _file, path);
 
             case AssetValueKind.List:
                 if (kind == JsonValueKind.Null) return NewList(plan, 0);
-                if (kind != JsonValueKind.Array) throw Error(path, $"{Describe(kind)} does not fit a {TypeName(plan.Type)}; write an array");
+                if (kind != JsonValueKind.Array) throw Error(path, $"{Describe(kind)} does not fit {AssetText.A(plan.Type)}; write an array");
                 return ReadList(value, plan, path);
 
             case AssetValueKind.Record:
                 if (kind == JsonValueKind.Null && !plan.Type.IsValueType) return null;
-                if (kind != JsonValueKind.Object) throw Error(path, $"{Describe(kind)} does not fit a {plan.Type.Name}; write an object");
+                if (kind != JsonValueKind.Object) throw Error(path, $"{Describe(kind)} does not fit {AssetText.A(plan.Type)}; write an object");
                 var target = current ?? JsonTypePlan.For(plan.Type).CreateInstance();
                 ReadRecord(value, plan, target, path);
                 return target;
@@ -169,11 +169,6 @@ internal sealed class AssetFileReader
         if (inner.Length == 0) return outer;
         return inner.StartsWith('[') ? outer + inner : outer + "." + inner;
     }
-
-    private static string TypeName(Type type) =>
-        type.IsArray ? type.GetElementType()!.Name + "[]"
-        : type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(TypeName))}>"
-        : type.Name;
 
     private static string Describe(JsonValueKind kind) => kind switch
     {

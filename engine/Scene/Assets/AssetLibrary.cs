@@ -54,6 +54,28 @@ public sealed class AssetLibrary
             ?? throw new InvalidCastException($"The asset library's \"{name}\" is a {thing.GetType().Name}, not a {typeof(T).Name}.");
     }
 
+    /// <summary>
+    /// What a field of type <paramref name="fieldType"/> takes from <paramref name="thing"/>: the thing
+    /// itself when it is of that type, the component of that type on a template's root for component
+    /// fields, else null.
+    /// </summary>
+    internal static object? Fit(object thing, Type fieldType)
+    {
+        if (fieldType.IsInstanceOfType(thing)) return thing;
+        if (typeof(Component).IsAssignableFrom(fieldType) && thing is SceneObject template) return template.GetComponent(fieldType);
+        return null;
+    }
+
+    /// <summary>The names, in order, of the live things a field of type <paramref name="fieldType"/> could take.</summary>
+    internal List<string> NamesFitting(Type fieldType)
+    {
+        var names = new List<string>();
+        foreach (var (name, thing) in _things)
+            if (thing is not EngineObject { IsDestroyed: true } && Fit(thing, fieldType) is not null) names.Add(name);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     private void AddThing(string name, object thing)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Torvane.Engine.Scene.Assets;
 
 /// <summary>
@@ -5,9 +7,10 @@ namespace Torvane.Engine.Scene.Assets;
 /// their names as written. Plain fields read as the JSON of public fields reads them; a field that holds
 /// an engine object or an animation curve (or an array or list of them, at any depth of records) holds
 /// the name of a thing in the <see cref="AssetLibrary"/>, or null (or "") for none, and list entries may
-/// be null. A component field names a template whose root carries such a component. An asset field may
+/// be null. A component field names a component in the library or a template whose root carries one of
+/// its type. An asset field may
 /// also name another asset file of the folder ("chapters/forest" for chapters/forest.json), which is
-/// loaded once and shared; the library is asked first. Files that refer to each other in a cycle are
+/// loaded once and shared (until it is destroyed; then it is read afresh); the library is asked first. Files that refer to each other in a cycle are
 /// refused. An asset that is an <see cref="ICheckedAsset"/> checks itself; then its enable hook runs,
 /// after those of the assets it refers to.
 /// <para>Every fault is an <see cref="AssetLoadException"/> naming the file and the field. A load either
@@ -71,7 +74,7 @@ public sealed class AssetLoader
     public bool TryGetLoaded(string name, out AssetObject asset)
     {
         asset = null!;
-        return TryPathOf(name, out var path) && _loaded.TryGetValue(path, out asset!);
+        return TryPathOf(name, out var path) && TryGetLive(path, out asset);
     }
 
     /// <summary>The full path of the asset file <paramref name="name"/>; false for names that leave the folder or cannot be file names.</summary>
@@ -96,19 +99,20 @@ public sealed class AssetLoader
         {
             if (thing is EngineObject engineObject && EngineObject.IsNull(engineObject))
                 throw new AssetLoadException(file, fieldPath, $"the library's {thing.GetType().Name} \"{name}\" has been destroyed");
-            if (fieldType.IsInstanceOfType(thing)) return thing;
-            if (typeof(Component).IsAssignableFrom(fieldType) && thing is SceneObject template)
-                return template.GetComponent(fieldType)
-                    ?? throw new AssetLoadException(file, fieldPath, $"the library's \"{name}\" has no {fieldType.Name} on its root object");
-            throw new AssetLoadException(file, fieldPath, $"the library's \"{name}\" is a {thing.GetType().Name}, not a {fieldType.Name}");
+            if (AssetLibrary.Fit(thing, fieldType) is { } fitted) return fitted;
+            if (typeof(Component).IsAssignableFrom(fieldType) && thing is SceneObject)
+                throw new AssetLoadException(file, fieldPath, $"the library's \"{name}\" has no {fieldType.Name} on its root object");
+            throw new AssetLoadException(file, fieldPath, $"the library's \"{name}\" is {AssetText.A(thing.GetType())}, not {AssetText.A(fieldType)}");
         }
 
-        if (!typeof(AssetObject).IsAssignableFrom(fieldType))
-            throw new AssetLoadException(file, fieldPath, $"the library holds no {fieldType.Name} named \"{name}\"");
+        // Only asset types a file can fill (built with no arguments) come from asset files; sprites, textures
+        // and the like are made by the game and put in the library.
+        if (!typeof(AssetObject).IsAssignableFrom(fieldType) || (!fieldType.IsAbstract && !HasParameterlessConstructor(fieldType)))
+            throw new AssetLoadException(file, fieldPath, NoneNamed(name, fieldType));
 
         if (!TryPathOf(name, out var path))
-            throw new AssetLoadException(file, fieldPath, $"the library holds no {fieldType.Name} named \"{name}\", and that is no asset file name inside {Folder}");
-        if (_loaded.TryGetValue(path, out var loaded)) return CheckKind(loaded, name, fieldType, file, fieldPath);
+            throw new AssetLoadException(file, fieldPath, $"{NoneNamed(name, fieldType)}, and that is no asset file name inside {Folder}");
+        if (TryGetLive(path, out var loaded)) return CheckKind(loaded, name, fieldType, file, fieldPath);
 
         var cycleStart = _loading.FindIndex(entry => entry.Path == path);
         if (cycleStart >= 0)
@@ -117,7 +121,7 @@ public sealed class AssetLoader
             throw new AssetLoadException(file, fieldPath, $"asset files refer to each other in a cycle ({chain})");
         }
         if (!File.Exists(path))
-            throw new AssetLoadException(file, fieldPath, $"the library holds no {fieldType.Name} named \"{name}\", and there is no asset file {path}");
+            throw new AssetLoadException(file, fieldPath, $"{NoneNamed(name, fieldType)}, and there is no asset file {path}");
         if (fieldType.IsAbstract)
             throw new AssetLoadException(file, fieldPath,
                 $"the asset file \"{name}\" cannot be read for a field of the abstract type {fieldType.Name}; load it first or put it in the library");
@@ -126,7 +130,7 @@ public sealed class AssetLoader
 
     private AssetObject LoadPath(string path, string name, Type type)
     {
-        if (_loaded.TryGetValue(path, out var loaded)) return CheckKind(loaded, name, type, path, string.Empty);
+        if (TryGetLive(path, out var loaded)) return CheckKind(loaded, name, type, path, string.Empty);
 
         string text;
         try
@@ -216,17 +220,41 @@ public sealed class AssetLoader
         }
     }
 
+    /// <summary>The problem of a name the library lacks, with the names it holds that would fit.</summary>
+    private string NoneNamed(string name, Type fieldType)
+    {
+        const int Shown = 10;
+        var problem = $"the library holds no {fieldType.Name} named \"{name}\"";
+        var fitting = Library.NamesFitting(fieldType);
+        if (fitting.Count == 0) return problem;
+        var shown = string.Join(", ", fitting.Take(Shown).Select(known => $"\"{known}\""));
+        return $"{problem} (it holds {shown}{(fitting.Count > Shown ? ", …" : "")})";
+    }
+
+    /// <summary>The asset loaded from <paramref name="path"/> before, unless the game has destroyed it since.</summary>
+    private bool TryGetLive(string path, out AssetObject asset)
+    {
+        if (!_loaded.TryGetValue(path, out asset!)) return false;
+        if (!asset.IsDestroyed) return true;
+        _loaded.Remove(path);
+        asset = null!;
+        return false;
+    }
+
     private static AssetObject CheckKind(AssetObject asset, string name, Type wanted, string file, string fieldPath) =>
         wanted.IsInstanceOfType(asset)
             ? asset
-            : throw new AssetLoadException(file, fieldPath, $"the asset file \"{name}\" was loaded as a {asset.GetType().Name}, not a {wanted.Name}");
+            : throw new AssetLoadException(file, fieldPath, $"the asset file \"{name}\" was loaded as {AssetText.A(asset.GetType())}, not {AssetText.A(wanted)}");
 
     private static void CheckAssetType(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(AssetObject).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete asset type.", nameof(type));
-        if (type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is null)
+        if (!HasParameterlessConstructor(type))
             throw new ArgumentException($"{type.Name} has no parameterless constructor to load it with.", nameof(type));
     }
+
+    private static bool HasParameterlessConstructor(Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
 }

@@ -60,6 +60,17 @@ public sealed class DataTagTests : IDisposable
         }
     }
 
+    /// <summary>Two values share one tag.</summary>
+    private sealed class SharedTag : System_DataTag_C<State>
+    {
+        protected override void SetupDataTags()
+        {
+            RegisterDataTag<TagA>(new State(1));
+            RegisterDataTag<TagA>(new State(2));
+            RegisterDataTag<TagB>(new State(3));
+        }
+    }
+
     private sealed class TeamTags : System_DataTag_S<Team>
     {
         protected override void SetupDataTags()
@@ -273,6 +284,28 @@ public sealed class DataTagTests : IDisposable
 
         Assert.False(Manager.HasComponent<TagA>(entity));
         Assert.True(Manager.HasComponent<TagB>(entity));
+        Assert.Equal(new[] { typeof(TagA), typeof(TagB) }, system.RegisteredTags.Select(t => t.Type));
+    }
+
+    [Fact]
+    public void Two_values_may_share_a_tag_which_is_listed_once()
+    {
+        var entities = new[] { 1, 2, 3 }.Select(value =>
+        {
+            var entity = Manager.CreateEntity();
+            Manager.AddComponentData(entity, new State(value));
+            return entity;
+        }).ToArray();
+        var system = _world.GetOrCreateSystem<SharedTag>();
+
+        system.Update();
+        Assert.Equal(new[] { "A", "A", "B" }, entities.Select(e => TagsOf(Manager, e)));
+
+        Manager.SetComponentData(entities[0], new State(2));
+        Manager.SetComponentData(entities[2], new State(1));
+        system.Update();
+
+        Assert.Equal(new[] { "A", "A", "A" }, entities.Select(e => TagsOf(Manager, e)));
         Assert.Equal(new[] { typeof(TagA), typeof(TagB) }, system.RegisteredTags.Select(t => t.Type));
     }
 

@@ -232,6 +232,7 @@ public sealed class FeatureTests : SceneTestBase
         Assert.NotNull(feature);
         Assert.Contains(feature, world.SimulationGroup.Systems);
         Assert.Same(feature, FeatureBase.GetOrCreateFeature<Left>(world));
+        Assert.Single(world.SimulationGroup.Systems, s => s == feature); // found again, not appended again
 
         var late = FeatureBase.GetOrCreateFeature<Right, LateSimulationGroup>(world);
         Assert.Contains(late!, world.LateSimulationGroup.Systems);

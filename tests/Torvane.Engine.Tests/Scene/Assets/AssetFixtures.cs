@@ -47,6 +47,7 @@ public sealed class CampaignAsset : AssetObject
     public AnimationCurve? Ease;
     public CampaignAsset? Sequel;
     public AssetObject? Anything;
+    public List<CampaignAsset?> Episodes = new();
     public List<ChapterEntry?> Chapters = new();
     public Sprite?[] Icons = Array.Empty<Sprite?>();
     public MarkerEntry Marker = new(7, 2.5f);

@@ -143,13 +143,15 @@ public sealed class AssetLoaderTests : SceneTestBase
 
     public static TheoryData<string, string, string> BadFiles => new()
     {
-        { """{"Chapters": [{}, {}, {"Icon": "moon"}]}""", "Chapters[2].Icon", "the library holds no Sprite named \"moon\"" },
-        { """{"Chapters": [{"Sounds": ["theme", "coin"]}]}""", "Chapters[0].Sounds[1]", "\"coin\" is a Sprite, not a AudioClip" },
+        { """{"Chapters": [{}, {}, {"Icon": "moon"}]}""", "Chapters[2].Icon", "the library holds no Sprite named \"moon\" (it holds \"coin\", \"gem\")" },
+        { """{"BoardRenderer": "bored"}""", "BoardRenderer", "the library holds no SpriteRenderer named \"bored\" (it holds \"board\", \"cell renderer\")" },
+        { """{"Music": "them"}""", "Music", "the library holds no AudioClip named \"them\" (it holds \"theme\")" },
+        { """{"Chapters": [{"Sounds": ["theme", "coin"]}]}""", "Chapters[0].Sounds[1]", "\"coin\" is a Sprite, not an AudioClip" },
         { """{"Chapters": [{"Title": 3}]}""", "Chapters[0].Title", "a number does not fit a String" },
         { """{"Chapters": {}}""", "Chapters", "an object does not fit a List<ChapterEntry>; write an array" },
-        { """{"Cover": "theme"}""", "Cover", "\"theme\" is a AudioClip, not a Sprite" },
+        { """{"Cover": "theme"}""", "Cover", "\"theme\" is an AudioClip, not a Sprite" },
         { """{"Cover": 5}""", "Cover", "a number cannot name a Sprite" },
-        { """{"Ease": "coin"}""", "Ease", "\"coin\" is a Sprite, not a AnimationCurve" },
+        { """{"Ease": "coin"}""", "Ease", "\"coin\" is a Sprite, not an AnimationCurve" },
         { """{"Board": "cell renderer"}""", "Board", "is a SpriteRenderer, not a SceneObject" },
         { """{"BoardRenderer": "empty"}""", "BoardRenderer", "\"empty\" has no SpriteRenderer on its root object" },
         { """{"Version": "two"}""", "Version", "a string does not fit a Int32" },
@@ -186,6 +188,16 @@ public sealed class AssetLoaderTests : SceneTestBase
     }
 
     [Fact]
+    public void A_sprite_name_missing_from_the_library_is_not_looked_for_among_asset_files()
+    {
+        Write("moon", "{}");
+
+        var error = Assert.Throws<AssetLoadException>(() => _loader.Parse<CampaignAsset>("""{"Cover": "moon"}""", "inline.json"));
+
+        Assert.Equal(("Cover", "the library holds no Sprite named \"moon\" (it holds \"coin\", \"gem\")"), (error.FieldPath, error.Problem));
+    }
+
+    [Fact]
     public void A_missing_top_level_file_names_the_file()
     {
         var error = Assert.Throws<AssetLoadException>(() => _loader.Load<CampaignAsset>("absent"));
@@ -199,7 +211,8 @@ public sealed class AssetLoaderTests : SceneTestBase
     public void An_asset_file_named_by_several_fields_is_loaded_once_enabled_first_and_shared()
     {
         Write("chapters/forest", """{"Title": "Forest", "Cover": "gem"}""");
-        Write("campaign", """{"Sequel": "chapters/forest", "Anything": "chapters/forest", "Title": "Main"}""");
+        Write("chapters/lake", """{"Title": "Lake"}""");
+        Write("campaign", """{"Sequel": "chapters/forest", "Anything": "chapters/forest", "Episodes": ["chapters/lake", null, "chapters/forest"]}""");
         Write("epilogue", """{"Sequel": "chapters/forest"}""");
 
         var campaign = _loader.Load<CampaignAsset>("campaign");
@@ -211,8 +224,26 @@ public sealed class AssetLoaderTests : SceneTestBase
         Assert.Same(_gem, forest.Cover);
         Assert.Same(forest, campaign.Anything);
         Assert.Same(forest, epilogue.Sequel);
+        Assert.Equal("Lake", campaign.Episodes[0]!.Title);
+        Assert.Null(campaign.Episodes[1]);
+        Assert.Same(forest, campaign.Episodes[2]);
         Assert.Same(forest, direct);
-        Assert.Equal(new[] { "enable chapters/forest", "enable campaign", "enable epilogue" }, CampaignAsset.Trace);
+        Assert.Equal(new[] { "enable chapters/forest", "enable chapters/lake", "enable campaign", "enable epilogue" }, CampaignAsset.Trace);
+    }
+
+    [Fact]
+    public void An_asset_file_whose_asset_was_destroyed_is_read_afresh_when_named_again()
+    {
+        Write("forest", """{"Title": "Forest"}""");
+        var first = _loader.Load<CampaignAsset>("forest");
+        EngineObject.DestroyNow(first);
+        Write("forest", """{"Title": "Forest, revised"}""");
+
+        var campaign = _loader.Parse<CampaignAsset>("""{"Sequel": "forest"}""", "inline.json");
+
+        Assert.NotSame(first, campaign.Sequel);
+        Assert.Equal("Forest, revised", campaign.Sequel!.Title);
+        Assert.True(_loader.TryGetLoaded("forest", out var kept) && ReferenceEquals(kept, campaign.Sequel));
     }
 
     [Fact]
@@ -309,6 +340,9 @@ public sealed class AssetLoaderTests : SceneTestBase
 
         Assert.Equal("Icons[1]", error.FieldPath);
         Assert.Contains("has been destroyed", error.Problem);
+
+        var missing = Assert.Throws<AssetLoadException>(() => _loader.Parse<CampaignAsset>("""{"Cover": "moon"}""", "inline.json"));
+        Assert.EndsWith("(it holds \"coin\")", missing.Problem);
     }
 
     public static TheoryData<string, string, string> FailedChecks => new()
@@ -355,7 +389,7 @@ public sealed class AssetLoaderTests : SceneTestBase
     [InlineData("a//b")]
     [InlineData("/etc/passwd")]
     [InlineData("")]
-    public void Names_that_leave_the_folder_are_refused_by_the_caller_side(string name)
+    public void Names_that_leave_the_folder_or_cannot_be_file_names_are_refused(string name)
     {
         Assert.False(_loader.TryPathOf(name, out _));
         Assert.Throws<ArgumentException>(() => _loader.Load<CampaignAsset>(name));
