@@ -44,6 +44,9 @@ public sealed class LobbyTests
     [InlineData("LibraryButton")]
     [InlineData("SettingsButton")]
     [InlineData("RandomPuzzleButton")]
+    [InlineData("PuzzleEditorButton")]
+    [InlineData("HowToPlayButton")]
+    [InlineData("CreditsButton")]
     public void A_press_on_a_button_not_built_yet_leaves_the_lobby_as_it_is(string name)
     {
         using var run = new GameRun();
