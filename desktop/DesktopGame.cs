@@ -12,7 +12,7 @@ public static class DesktopGame
         ArgumentNullException.ThrowIfNull(options);
         var game = GameBoot.Boot(new GameBootOptions
         {
-            ContentPath = DesktopRun.ContentPath(),
+            ContentPath = Engine.Runtime.DataPaths.ContentPath,
             TargetFrameRate = options.FrameRate,
         });
         backend.Renderer.ScreenClearColor = new Raylib_cs.Color(19, 22, 33, 255);

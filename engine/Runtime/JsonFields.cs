@@ -92,6 +92,16 @@ public static class JsonFields
         target = (T)ReadTopLevel(json, plan, box);
     }
 
+    /// <summary>
+    /// Reads JSON text into a class instance or a boxed struct in place; missing fields keep their values.
+    /// For engine readers that fill part of an object themselves and leave the plain fields to this one.
+    /// </summary>
+    internal static void FromJsonOverwriteInPlace(string json, object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ReadTopLevel(json, ObjectPlanOf(target.GetType()), target);
+    }
+
     /// <summary>Like <see cref="FromJson{T}"/>, but false instead of an exception for text that does not read.</summary>
     public static bool TryFromJson<T>(string? json, out T value)
     {

@@ -44,6 +44,9 @@ public sealed class LobbyTests
     [InlineData("LibraryButton")]
     [InlineData("SettingsButton")]
     [InlineData("RandomPuzzleButton")]
+    [InlineData("PuzzleEditorButton")]
+    [InlineData("HowToPlayButton")]
+    [InlineData("CreditsButton")]
     public void A_press_on_a_button_not_built_yet_leaves_the_lobby_as_it_is(string name)
     {
         using var run = new GameRun();
@@ -54,6 +57,31 @@ public sealed class LobbyTests
 
         Assert.Equal(Enum_AppRooms.Lobby, run.Entities.GetComponentData<Data_AppRoom>(run.AppFeature!.GetAppEntity()!.Value).Value);
         Assert.Equal(new[] { "GameFx", "Lobby", "UserBar" }, run.VisibleScreens());
+        Assert.False(App.QuitRequested);
+    }
+
+    [Fact]
+    public void A_button_lightens_under_the_pointer_darkens_while_pressed_and_one_not_built_stays_greyed()
+    {
+        using var run = new GameRun();
+        run.Step(3);
+        var quit = run.Find<Button>("QuitButton");
+        var face = (Image)quit.TargetGraphic!;
+        var campaign = run.Find<Button>("CampaignButton");
+        Assert.Equal(UiStyle.ButtonTints.Normal, face.TintColor);
+        Assert.Equal(UiStyle.ButtonTints.Disabled, campaign.TargetGraphic!.TintColor);
+
+        run.Runner.MovePointer(run.ScreenCentre((RectTransform)quit.Transform));
+        run.Step(2);
+        Assert.Equal(UiStyle.ButtonTints.Highlighted, face.TintColor);
+
+        run.Runner.PressPointer(run.ScreenCentre((RectTransform)quit.Transform));
+        run.Step();
+        Assert.Equal(UiStyle.ButtonTints.Pressed, face.TintColor);
+
+        run.Runner.MovePointer(run.ScreenCentre((RectTransform)campaign.Transform));
+        run.Step(2);
+        Assert.Equal(UiStyle.ButtonTints.Disabled, campaign.TargetGraphic!.TintColor);
         Assert.False(App.QuitRequested);
     }
 

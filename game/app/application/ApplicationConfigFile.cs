@@ -7,12 +7,20 @@ namespace Assets.Scripts.App;
 /// <summary>
 /// Reads and checks the authored application configuration, config/application.json in the content
 /// folder. Anything wrong (missing file, malformed text, a field of the wrong kind or out of range, a
-/// template name that does not exist) is an <see cref="ApplicationConfigException"/> naming the file and
-/// the field.
+/// field name the configuration does not have, a template name that does not exist) is an
+/// <see cref="ApplicationConfigException"/> naming the file and the field.
 /// </summary>
 public static class ApplicationConfigFile
 {
     public const string RelativePath = "config/application.json";
+
+    /// <summary>The fields the file may hold; names match exactly, as the reader matches them.</summary>
+    public static readonly IReadOnlyList<string> FieldNames = new[]
+    {
+        nameof(Json_ApplicationConfig.AppViewPrefab),
+        nameof(Json_ApplicationConfig.TargetFrameRate),
+        nameof(Json_ApplicationConfig.UserDataPreferencesKey),
+    };
 
     public static string PathIn(string contentPath) => Path.Combine(contentPath, "config", "application.json");
 
@@ -45,6 +53,9 @@ public static class ApplicationConfigFile
         {
             throw new ApplicationConfigException(path, FieldNamedBy(exception), $"The application configuration '{path}' is not valid: {exception.Message}", exception);
         }
+        // The reader passes over names it does not know; a misspelt field would silently keep its default.
+        if (FirstUnknownField(path, text) is { } unknown)
+            throw Field(path, unknown, $"is not a field of the configuration (known: {string.Join(", ", FieldNames)})");
 
         if (json.TargetFrameRate < 0)
             throw Field(path, nameof(Json_ApplicationConfig.TargetFrameRate), $"must be 0 or more, not {json.TargetFrameRate}");
@@ -61,6 +72,25 @@ public static class ApplicationConfigFile
         config.TargetFrameRate = json.TargetFrameRate;
         config.UserDataPreferencesKey = json.UserDataPreferencesKey;
         return config;
+    }
+
+    /// <summary>The first top-level name of the (already read) object text that is not one of <see cref="FieldNames"/>.</summary>
+    private static string? FirstUnknownField(string path, string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 256 });
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (!FieldNames.Contains(property.Name, StringComparer.Ordinal))
+                    return property.Name;
+            }
+            return null;
+        }
+        catch (JsonException exception)
+        {
+            throw new ApplicationConfigException(path, null, $"The application configuration '{path}' is not valid: {exception.Message}", exception);
+        }
     }
 
     /// <summary>The field a reading error names: its path, or the quoted field its message starts with.</summary>

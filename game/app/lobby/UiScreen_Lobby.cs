@@ -1,5 +1,5 @@
 using Torvane.Engine.Runtime;
-using Torvane.Engine.UI;
+using Qel.Core.UI;
 
 namespace Assets.Scripts.Lobby.Views;
 
@@ -7,8 +7,9 @@ namespace Assets.Scripts.Lobby.Views;
 public class UiScreen_Lobby : TzView_Base
 {
     public const string VersionPrefix = "Version ";
+    public const string QuitMessage = "Quit chosen in the lobby.";
 
-    public TextLabel? VersionLabel;
+    public UILabel? VersionLabel;
 
     protected override void Start()
     {
@@ -33,5 +34,9 @@ public class UiScreen_Lobby : TzView_Base
     public void OpenCredits() => ApiFeature?.ShowCreditsPopup();
 
     /// <summary>Asks the platform to end the application after this frame.</summary>
-    public void QuitApplication() => Torvane.Engine.Runtime.App.Quit();
+    public void QuitApplication()
+    {
+        Log.Info(QuitMessage);
+        Torvane.Engine.Runtime.App.Quit();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.App;
 using Assets.Scripts.Lobby.Views;
+using Qel.Core.UI;
 using Torvane.Engine.Mathematics;
 using Torvane.Engine.Scene;
 using Torvane.Engine.UI;
@@ -61,8 +62,11 @@ public static class LobbyScreenTemplate
         for (var i = 0; i < Buttons.Count; i++)
             BuildButton(root, lobby, sprites, Buttons[i], ButtonCenter(i));
 
-        lobby.VersionLabel = UiBuilder.Label(UiBuilder.Anchored(root, "Version", centre, new Vector2(0f, -445f), new Vector2(400f, 28f)),
+        var version = UiBuilder.Label(UiBuilder.Anchored(root, "Version", centre, new Vector2(0f, -445f), new Vector2(400f, 28f)),
             UiScreen_Lobby.VersionPrefix, 18f, UiStyle.MutedText);
+        var versionLabel = version.SceneObject.AddComponent<UILabelPlainText>();
+        versionLabel.Label = version;
+        lobby.VersionLabel = versionLabel;
         return lobby;
     }
 

@@ -60,6 +60,17 @@ public sealed class DataTagTests : IDisposable
         }
     }
 
+    /// <summary>Two values share one tag.</summary>
+    private sealed class SharedTag : System_DataTag_C<State>
+    {
+        protected override void SetupDataTags()
+        {
+            RegisterDataTag<TagA>(new State(1));
+            RegisterDataTag<TagA>(new State(2));
+            RegisterDataTag<TagB>(new State(3));
+        }
+    }
+
     private sealed class TeamTags : System_DataTag_S<Team>
     {
         protected override void SetupDataTags()
@@ -123,6 +134,36 @@ public sealed class DataTagTests : IDisposable
         }
     }
 
+    /// <summary>A second writer after the tag system, so one frame can write the value twice behind its back.</summary>
+    [UpdateAfter(typeof(WriterAfter))]
+    [UpdateBefore(typeof(Probe))]
+    private sealed class SecondWriterAfter : Writer
+    {
+    }
+
+    /// <summary>Runs first of all: the tags as they stand before the tag system, and the value's changes since its own last update.</summary>
+    [UpdateBefore(typeof(WriterBefore))]
+    private sealed class EarlyProbe : SystemBase
+    {
+        public Entity Target;
+        public readonly List<string> Seen = new();
+        public readonly List<int> StateChanges = new();
+        private EntityQuery? _stateChanged;
+
+        protected override void OnCreate() =>
+            _stateChanged = GetEntityQuery(new EntityQueryBuilder().WithAll<State>().WithChangeFilter<State>());
+
+        protected override void OnUpdate()
+        {
+            Seen.Add(TagsOf(EntityManager, Target));
+            StateChanges.Add(_stateChanged!.Count());
+        }
+    }
+
+    private static string TagsOf(EntityManager manager, Entity entity) =>
+        (manager.HasComponent<TagA>(entity) ? "A" : "") + (manager.HasComponent<TagB>(entity) ? "B" : "")
+        + (manager.HasComponent<TagC>(entity) ? "C" : "");
+
     private sealed class Frame : SystemGroup
     {
     }
@@ -148,6 +189,49 @@ public sealed class DataTagTests : IDisposable
             frame.AddSystemToUpdateList(system);
         after.Target = before.Target = probe.Target = entity;
         return (frame, before, after, probe, entity);
+    }
+
+    private (Frame Frame, EarlyProbe Early, WriterAfter After, SecondWriterAfter Second, Probe Late) BuildFrameWithEarlyProbe(int initial)
+    {
+        var (frame, before, after, probe, entity) = BuildFrame(initial);
+        var early = _world.GetOrCreateSystem<EarlyProbe>();
+        var second = _world.GetOrCreateSystem<SecondWriterAfter>();
+        frame.AddSystemToUpdateList(second);
+        frame.AddSystemToUpdateList(early);
+        early.Target = second.Target = entity;
+        return (frame, early, after, second, probe);
+    }
+
+    [Fact]
+    public void A_value_written_twice_after_the_tag_system_gives_only_the_last_tag_and_only_the_next_frame()
+    {
+        var (frame, early, after, second, late) = BuildFrameWithEarlyProbe(initial: 1);
+        frame.Update();
+
+        after.Pending = 3;
+        second.Pending = 2; // both written in the same frame, behind the tag system
+        frame.Update();
+        frame.Update();
+        frame.Update();
+
+        Assert.Equal(new[] { "A", "A", "B", "B" }, late.Seen);
+        Assert.Equal(new[] { "", "A", "A", "B" }, early.Seen); // the tag moves at the tag system's update, not at the write
+    }
+
+    [Fact]
+    public void The_tag_system_reads_the_value_without_counting_as_a_write_of_it()
+    {
+        var (frame, early, after, _, _) = BuildFrameWithEarlyProbe(initial: 1);
+
+        frame.Update(); // the new entity counts as a change once
+        frame.Update();
+        after.Pending = 2;
+        frame.Update();
+        frame.Update(); // the early probe sees that write, and the tag system then re-tags the entity
+        frame.Update(); // nothing written since: a probe that runs before the tag system stays quiet
+
+        Assert.Equal(new[] { 1, 0, 0, 1, 0 }, early.StateChanges);
+        Assert.Equal(new[] { "", "A", "A", "A", "B" }, early.Seen);
     }
 
     [Fact]
@@ -200,6 +284,28 @@ public sealed class DataTagTests : IDisposable
 
         Assert.False(Manager.HasComponent<TagA>(entity));
         Assert.True(Manager.HasComponent<TagB>(entity));
+        Assert.Equal(new[] { typeof(TagA), typeof(TagB) }, system.RegisteredTags.Select(t => t.Type));
+    }
+
+    [Fact]
+    public void Two_values_may_share_a_tag_which_is_listed_once()
+    {
+        var entities = new[] { 1, 2, 3 }.Select(value =>
+        {
+            var entity = Manager.CreateEntity();
+            Manager.AddComponentData(entity, new State(value));
+            return entity;
+        }).ToArray();
+        var system = _world.GetOrCreateSystem<SharedTag>();
+
+        system.Update();
+        Assert.Equal(new[] { "A", "A", "B" }, entities.Select(e => TagsOf(Manager, e)));
+
+        Manager.SetComponentData(entities[0], new State(2));
+        Manager.SetComponentData(entities[2], new State(1));
+        system.Update();
+
+        Assert.Equal(new[] { "A", "A", "A" }, entities.Select(e => TagsOf(Manager, e)));
         Assert.Equal(new[] { typeof(TagA), typeof(TagB) }, system.RegisteredTags.Select(t => t.Type));
     }
 

@@ -166,6 +166,33 @@ public sealed class EntityAccessTests : IDisposable
         Assert.Equal(expected, Manager.GetBuffer<Slot>(entity).ToArray().Select(s => s.Value));
     }
 
+    [Theory]
+    [InlineData(Form.Manager, 3)]
+    [InlineData(Form.LookupWithManager, 3)]
+    [InlineData(Form.LookupWithManager, -2)]
+    [InlineData(Form.LookupWithCommandBuffer, 3)]
+    [InlineData(Form.LookupWithCommandBuffer, -1)]
+    public void Resizing_forms_of_GetOrCreateBuffer_add_a_missing_buffer_of_zeroed_items(Form form, int count)
+    {
+        var entity = Manager.CreateEntity();
+        var lookup = Manager.GetBufferLookup<Slot>();
+        var commandBuffer = new EntityCommandBuffer(Allocator.Temp);
+
+        var result = form switch
+        {
+            Form.Manager => Manager.GetOrCreateBuffer<Slot>(entity, count),
+            Form.LookupWithManager => lookup.GetOrCreateBuffer(entity, count, Manager),
+            _ => lookup.GetOrCreateBuffer(count, entity, commandBuffer),
+        };
+        Assert.Equal(form != Form.LookupWithCommandBuffer, Manager.HasBuffer<Slot>(entity)); // the command-buffer form waits for playback
+        commandBuffer.Playback(Manager);
+        commandBuffer.Dispose();
+
+        var expected = Enumerable.Repeat(0, Math.Max(0, count));
+        Assert.Equal(expected, result.ToArray().Select(s => s.Value));
+        Assert.Equal(expected, Manager.GetBuffer<Slot>(entity).ToArray().Select(s => s.Value));
+    }
+
     [Fact]
     public void The_manager_resize_refuses_a_negative_count_and_keeps_the_items()
     {

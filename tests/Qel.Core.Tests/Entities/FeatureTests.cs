@@ -71,6 +71,34 @@ public sealed class FeatureTests : SceneTestBase
         }
     }
 
+    private sealed class Broken : Traced
+    {
+        protected override void OnCreate() => throw new InvalidOperationException("broken child");
+    }
+
+    private sealed class NeverBuilt : Traced
+    {
+    }
+
+    private sealed class Fragile : FeatureBase
+    {
+        protected override void CreateChildSystems()
+        {
+            CreateChildSystem<Shared>();
+            CreateChildSystem<Broken>();
+            CreateChildSystem<NeverBuilt>();
+        }
+    }
+
+    private sealed class FragileRoot : FeatureBase
+    {
+        protected override void CreateChildSystems()
+        {
+            CreateChildSystem<Fragile>();
+            CreateChildSystem<Late>();
+        }
+    }
+
     /// <summary>Opens the protected services of a feature to the tests.</summary>
     private sealed class Services : FeatureBase
     {
@@ -117,6 +145,20 @@ public sealed class FeatureTests : SceneTestBase
 
         Assert.Equal(new[] { "Shared", "First", "Shared", "Late" }, holder.Trace.Lines);
         Assert.Equal(2, shared.Updates);
+    }
+
+    [Fact]
+    public void A_child_failing_its_creation_stops_the_tree_there_and_the_failure_reaches_the_caller()
+    {
+        using var world = new World("fragile");
+
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            world.Bootstrap(new[] { (typeof(FragileRoot), SystemPhase.Simulation) }));
+
+        Assert.Equal("broken child", error.Message);
+        Assert.NotNull(world.GetExistingSystem<Shared>()); // built before the failing child
+        Assert.Null(world.GetExistingSystem<NeverBuilt>());
+        Assert.Null(world.GetExistingSystem<Late>()); // nor anything above it goes on
     }
 
     [Fact]
@@ -190,6 +232,7 @@ public sealed class FeatureTests : SceneTestBase
         Assert.NotNull(feature);
         Assert.Contains(feature, world.SimulationGroup.Systems);
         Assert.Same(feature, FeatureBase.GetOrCreateFeature<Left>(world));
+        Assert.Single(world.SimulationGroup.Systems, s => s == feature); // found again, not appended again
 
         var late = FeatureBase.GetOrCreateFeature<Right, LateSimulationGroup>(world);
         Assert.Contains(late!, world.LateSimulationGroup.Systems);

@@ -141,6 +141,17 @@ public sealed class RenderEntitySystemsTests : SceneTestBase
     }
 
     [Fact]
+    public void An_entity_whose_config_was_destroyed_draws_nothing()
+    {
+        Renderer(Item(0, 0, 0), Item(1, 0, 1));
+        Assert.Equal(2, Frame().Length);
+
+        EngineObject.DestroyNow(_config);
+
+        Assert.Empty(Frame());
+    }
+
+    [Fact]
     public void A_cache_whose_entity_lost_its_render_entities_is_disposed_and_removed_and_a_destroyed_entity_vanishes()
     {
         var kept = Renderer(Item(0, 0, 0));

@@ -35,6 +35,17 @@ public sealed class TrackComponentObjectTests : SceneTestBase
         }
     }
 
+    private sealed class PuzzleSheet : AssetObject
+    {
+    }
+
+    private sealed class SheetTracker : System_TrackComponentObject<PuzzleSheet, SheetTracker.Cache>
+    {
+        public struct Cache : ICleanupComponentData
+        {
+        }
+    }
+
     /// <summary>The pools feature: makes the pool and turns pooling on for a tracker that already exists.</summary>
     private sealed class Pools : FeatureBase
     {
@@ -232,5 +243,46 @@ public sealed class TrackComponentObjectTests : SceneTestBase
 
         Assert.Equal(0, tracker.TrackedCount);
         Assert.False(Lingers<SettingsTracker.Cache>(entity));
+    }
+
+    [Fact]
+    public void An_asset_object_is_destroyed_with_its_entity_even_with_pooling_on()
+    {
+        Boot(); // the pool exists
+        var tracker = _world.GetOrCreateSystem<SheetTracker>();
+        tracker.IsSendRemoveObjectsToPool = true;
+        Assert.True(tracker.IsDestroyObjectWithEntity);
+        var sheet = AssetObject.Create<PuzzleSheet>("puzzle");
+        var session = Manager.CreateEntity();
+        tracker.AttachObjectToEntity(session, sheet);
+
+        tracker.Update();
+        Assert.False(sheet.IsDestroyed); // bound and alive: nothing to release
+
+        Manager.DestroyEntity(session);
+        tracker.Update();
+
+        Assert.True(sheet.IsDestroyed);
+        Assert.Equal(0, tracker.TrackedCount);
+        Assert.False(Lingers<SheetTracker.Cache>(session));
+    }
+
+    [Fact]
+    public void A_cache_component_added_by_other_code_is_only_removed_and_releases_nothing()
+    {
+        var (tracker, _) = Boot();
+        var bystander = new SceneObject("bystander");
+        var tracked = Manager.CreateEntity();
+        tracker.AttachObjectToEntity(tracked, bystander);
+        var foreign = Manager.CreateEntity();
+        Manager.AddComponent<SceneTracker.Cache>(foreign);
+
+        Manager.DestroyEntity(foreign);
+        _world.Update();
+
+        Assert.False(Lingers<SceneTracker.Cache>(foreign));
+        Assert.False(bystander.IsDestroyed);
+        Assert.Equal(1, tracker.TrackedCount);
+        Assert.True(Manager.HasComponent<SceneTracker.Cache>(tracked));
     }
 }

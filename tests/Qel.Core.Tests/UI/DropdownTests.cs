@@ -172,6 +172,30 @@ public sealed class DropdownTests : SceneTestBase
         Assert.Equal(default, dropdown.GetSelectedItemData());
     }
 
+    [Fact]
+    public void An_enumeration_dropdown_picks_the_value_of_the_clicked_row()
+    {
+        var obj = UICanvasFixture.Rect("Days", _ui.Canvas.Transform, 0, 0, 100, 30).SceneObject;
+        obj.SetActive(false);
+        var dropdown = obj.AddComponent<DayDropdown>();
+        var header = obj.AddComponent<DayLabel>();
+        header.Label = obj.AddComponent<TextLabel>();
+        dropdown.SelectedItemView = header;
+        var list = ListFixture.List<DayList, DayLabel>(Templates.Create<RectTransform>("Day").AddComponent<DayLabel>());
+        list.IsSelectableItems = true;
+        list.OnSelectionChanged.AddListener(dropdown.OnItemsListSelectionChanged);
+        dropdown.ItemsListView = list;
+        obj.SetActive(true);
+        var picked = new List<DayOfWeek>();
+        dropdown.OnItemSelected.AddListener(picked.Add);
+
+        dropdown.ShowDropdown();
+        list.OnItemClick(2);
+        Assert.Equal(new[] { DayOfWeek.Tuesday }, picked);
+        Assert.Equal("Tuesday", header.Text);
+        Assert.False(dropdown.IsDropdownPanelShown);
+    }
+
     public sealed class DayPicker : SelectItemView_Enum<DayOfWeek>
     {
     }

@@ -53,9 +53,12 @@ public sealed class InstantiateTests : SceneTestBase
         public SceneObject? Outside;
     }
 
+    private readonly record struct Pick(string Name, Counter? Target);
+
     private sealed class Bindings : SceneScript
     {
         public Binding Single;
+        public Pick Picked;
         public Row Nested;
         public Binding? Maybe;
         public (string Name, Counter? Cell) Pair;
@@ -176,6 +179,7 @@ public sealed class InstantiateTests : SceneTestBase
         b.Slots = new[] { binding };
         b.ByName["row"] = new Row { Inner = binding };
         b.Boxed = binding;
+        b.Picked = new Pick("child", child);
 
         var clone = EngineObject.Instantiate(template);
 
@@ -190,6 +194,8 @@ public sealed class InstantiateTests : SceneTestBase
             Assert.Same(clonedChild, held.Changed.GetPersistentTarget(0));
         }
         Assert.Same(clonedChild, cb.Pair.Cell);
+        Assert.Same(clonedChild, cb.Picked.Target);
+        Assert.Same(child, b.Picked.Target);
         Assert.Same(outside, cb.Nested.Outside);
         Assert.Same(outsideCounter, cb.Many[1].Target);
 

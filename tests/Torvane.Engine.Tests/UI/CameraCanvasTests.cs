@@ -69,4 +69,26 @@ public sealed class CameraCanvasTests : UITestBase
         Runner.Tap(new Vector2(20, 20));
         Assert.Equal(1, clicks);
     }
+
+    [Theory]
+    [InlineData(true, 20f, 0f, true)]     // in front, facing the camera
+    [InlineData(true, -15f, 0f, false)]   // behind the camera (at z = -10)
+    [InlineData(true, 20f, 90f, false)]   // edge-on: the ray runs along the plane
+    [InlineData(false, 20f, 0f, true)]
+    [InlineData(false, -15f, 0f, false)]
+    [InlineData(false, 20f, 90f, false)]
+    public void A_point_that_cannot_reach_the_rectangle_plane_reads_false_and_zero(bool perspective, float z, float yaw, bool reached)
+    {
+        _camera.Orthographic = !perspective;
+        _camera.FieldOfView = 60f;
+        var rect = (RectTransform)SceneObject.Create<RectTransform>("free").Transform;
+        rect.SizeDelta = new Vector2(2, 2);
+        rect.Position = new Vector3(0, 0, z);
+        rect.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+
+        Assert.Equal(reached, CanvasMath.ScreenToWorldInRect(rect, new Vector2(270, 480), _camera, out var world));
+        Assert.Equal(reached, CanvasMath.ContainsScreenPoint(rect, new Vector2(270, 480), _camera));
+        if (reached) Assert.Equal(z, world.Z, 3);
+        else Assert.Equal(Vector3.Zero, world);
+    }
 }

@@ -24,6 +24,9 @@ public sealed class ApplicationConfigFileTests
     [InlineData("{\"AppViewPrefab\":\"NoSuchView\"}", "AppViewPrefab")]
     [InlineData("{\"UserDataPreferencesKey\":\"  \"}", "UserDataPreferencesKey")]
     [InlineData("{\"UserDataPreferencesKey\":false}", "UserDataPreferencesKey")]
+    [InlineData("{\"AppViewPrefeb\":\"ApplicationView\"}", "AppViewPrefeb")]
+    [InlineData("{\"appViewPrefab\":\"ApplicationView\"}", "appViewPrefab")]
+    [InlineData("{\"AppViewPrefab\":\"ApplicationView\",\"TargetFrameRate\":30,\"Sounds\":{\"Volume\":[1]}}", "Sounds")]
     public void A_broken_configuration_stops_with_an_error_naming_the_file_and_the_field(string text, string? field)
     {
         using var scope = new GameWorldScope(bootstrap: false);

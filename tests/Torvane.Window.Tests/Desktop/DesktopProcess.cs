@@ -11,7 +11,14 @@ public static class DesktopProcess
 
     public static Result Run(string dataFolder, params string[] args) => Run(dataFolder, withoutDisplay: false, args);
 
-    public static Result Run(string dataFolder, bool withoutDisplay, params string[] args)
+    public static Result Run(string dataFolder, bool withoutDisplay, params string[] args) =>
+        Run(dataFolder, withoutDisplay, new Dictionary<string, string>(), args);
+
+    /// <summary>A run with further environment settings.</summary>
+    public static Result RunWith(string dataFolder, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(dataFolder, withoutDisplay: false, environment, args);
+
+    private static Result Run(string dataFolder, bool withoutDisplay, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Torvane.dll");
         Assert.True(File.Exists(program), $"The desktop build is missing at '{program}'.");
@@ -26,6 +33,8 @@ public static class DesktopProcess
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         start.Environment["TORVANE_DATA_DIR"] = dataFolder;
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");

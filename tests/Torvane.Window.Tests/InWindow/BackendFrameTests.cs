@@ -379,6 +379,32 @@ public sealed class BackendFrameTests : IDisposable
             Assert.True(p.R is > 30 and < 80, $"unlit face reads {p}");
     }
 
+    [WindowTheory]
+    [InlineData(0f, false)]   // no foam: the sea is its base colour everywhere
+    [InlineData(1f, true)]    // full foam: the crests of the bands turn white
+    public void The_water_program_lays_foam_over_the_sea_as_strong_as_the_foam_amount(float foam, bool whiteCrests)
+    {
+        var path = Path.Combine(_folder, $"water-{foam}.png");
+        RunFrames(2, b =>
+        {
+            BoardCamera(new Vector3(0f, 0f, -10f), size: 1f);
+            var material = Show(Quad(new Vector2(-1f, -1f), new Vector2(1f, 1f)), EngineColor.Blue).SharedMaterial!;
+            material.ShaderName = "Water";
+            material.SetFloat("_FoamAmount", foam);
+            // Pin the clock the bands move with to a moment where a crest at full height crosses the view.
+            material.SetFloat("_Time", 5f * MathF.PI / 3f);
+            b.CaptureFrame(1, path);
+        }, b => b.Renderer.Shaders.HasProgram("Water") ? 0 : throw new Xunit.Sdk.XunitException("the water program did not load"));
+
+        var png = PngImage.Load(path);
+        // Size 1 on 540 × 960: the quad covers the whole view, 480 pixels a unit.
+        var row = Enumerable.Range(10, 520).Select(x => png.At(x, 480)).ToArray();
+        Assert.All(row, p => Assert.True(p.B > 200, $"the sea shows through everywhere, read {p}"));
+        Assert.Equal(whiteCrests, row.Any(p => p.R > 220 && p.G > 220));
+        if (!whiteCrests)
+            Assert.All(row, p => Assert.True(p.R < 30 && p.G < 30, $"no foam at all, read {p}"));
+    }
+
     [WindowFact]
     public void A_material_whose_shader_has_no_program_draws_unlit()
     {

@@ -188,6 +188,30 @@ public sealed class UIScreensManagerSystemTests : SceneTestBase
     }
 
     [Fact]
+    public void With_two_manager_entities_requests_are_dropped_and_nothing_is_switched()
+    {
+        var screen = _screens.Screen("A");
+        UIScreensManagerBaker.CreateEmpty(_screens.Entities);
+        _screens.System.ShowUIScreen("A");
+        _screens.Update();
+        Assert.True(screen.SceneObject.IsActiveSelf);
+        Assert.False(_screens.System.GetLocalCommandBuffer(false).IsCreated);
+        Assert.Empty(_screens.VisibleNames());
+    }
+
+    [Fact]
+    public void Disposing_the_world_releases_every_queued_buffer()
+    {
+        _screens.Screen("A");
+        _screens.System.ShowUIScreen("A");
+        var local = _screens.System.GetLocalCommandBuffer(false);
+        var handed = _screens.System.CreateCommandBuffer(Allocator.Persistent);
+        _screens.World.Dispose();
+        Assert.False(local.IsCreated);
+        Assert.False(handed.IsCreated);
+    }
+
+    [Fact]
     public void The_baker_fills_the_visible_names_from_the_authoring_list()
     {
         var authoring = new SceneObject("Manager").AddComponent<UIScreensManagerAuthoring>();

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Torvane.Engine.Scene;
+using Torvane.Engine.UI;
+
+namespace Torvane.Engine.Tests.UI;
+
+/// <summary>
+/// Keyboard navigation over a small grid of controls:
+/// <code>
+///   top (100, 500)      slider (300, 500), horizontal 0..10, whole numbers
+///   left (100, 100)     right (300, 100)    far (500, 100)
+/// </code>
+/// Arrow keys move the selection to the nearest interactable control that way; Enter submits the
+/// selected one; a slider takes the arrows along its own axis as value steps.
+/// </summary>
+public sealed class KeyboardNavigationTests : UITestBase
+{
+    private readonly Dictionary<string, Selectable> _controls = new();
+    private readonly List<string> _clicks = new();
+    private readonly EventSystem _events;
+
+    public KeyboardNavigationTests()
+    {
+        _events = MakeEventSystem();
+        AddButton("left", 100, 100);
+        AddButton("right", 300, 100);
+        AddButton("far", 500, 100);
+        AddButton("top", 100, 500);
+        var slider = MakeImage("slider", Canvas.Transform, 300, 500, 20, 20).SceneObject.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 10f;
+        slider.WholeNumbers = true;
+        slider.Value = 5f;
+        _controls["slider"] = slider;
+        Runner.Step();
+    }
+
+    [Theory]
+    [InlineData("left", "Right", "right")]
+    [InlineData("left", "Up", "top")]
+    [InlineData("left", "Down", "left")]   // nothing below: the selection stays
+    [InlineData("left", "Left", "left")]
+    [InlineData("right", "Right", "far")]
+    [InlineData("right", "Left", "left")]
+    [InlineData("left", "Right Right", "far")]
+    [InlineData("top", "Down", "left")]
+    [InlineData("top", "Right", "slider")]
+    [InlineData("slider", "Down", "right")] // a horizontal slider lets vertical arrows navigate
+    public void Arrow_keys_move_the_selection_to_the_nearest_control_that_way(string start, string keys, string selected)
+    {
+        _controls[start].Select();
+        foreach (var key in keys.Split(' '))
+            PressAndRelease(Enum.Parse<Key>(key));
+
+        Assert.Same(_controls[selected].SceneObject, _events.SelectedObject);
+    }
+
+    [Fact]
+    public void A_control_that_cannot_be_used_is_passed_over()
+    {
+        _controls["right"].Interactable = false;
+        _controls["left"].Select();
+
+        PressAndRelease(Key.Right);
+        Assert.Same(_controls["far"].SceneObject, _events.SelectedObject);
+    }
+
+    [Fact]
+    public void Enter_clicks_the_selected_button_only()
+    {
+        _controls["right"].Select();
+        PressAndRelease(Key.Enter);
+        _controls["left"].Select();
+        PressAndRelease(Key.KeypadEnter);
+
+        Assert.Equal("right left", string.Join(" ", _clicks));
+    }
+
+    [Theory]
+    [InlineData("Right", 6f)]
+    [InlineData("Left", 4f)]
+    [InlineData("Right Right Right Right Right Right", 10f)]
+    public void A_selected_slider_steps_its_value_with_the_arrows_along_its_axis(string keys, float value)
+    {
+        var slider = (Slider)_controls["slider"];
+        slider.Select();
+        foreach (var key in keys.Split(' '))
+            PressAndRelease(Enum.Parse<Key>(key));
+
+        Assert.Equal(value, slider.Value);
+        Assert.Same(slider.SceneObject, _events.SelectedObject);
+    }
+
+    [Fact]
+    public void Without_navigation_events_the_arrows_leave_the_selection_alone()
+    {
+        _events.SendNavigationEvents = false;
+        _controls["left"].Select();
+
+        PressAndRelease(Key.Right);
+        PressAndRelease(Key.Enter);
+        Assert.Same(_controls["left"].SceneObject, _events.SelectedObject);
+        Assert.Empty(_clicks);
+    }
+
+    private void AddButton(string name, float x, float y)
+    {
+        var button = MakeImage(name, Canvas.Transform, x, y, 20, 20).SceneObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => _clicks.Add(name));
+        _controls[name] = button;
+    }
+
+    private void PressAndRelease(Key key)
+    {
+        Runner.PressKey(key);
+        Runner.Step();
+        Runner.ReleaseKey(key);
+        Runner.Step();
+    }
+}
