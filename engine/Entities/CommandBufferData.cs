@@ -23,7 +23,7 @@ internal sealed class CommandBufferData
     public int Generation;
     public Allocator Allocator;
     private int[] _order = Array.Empty<int>();
-    private Comparer<int>? _byKey;
+    private Comparison<int>? _byKey;
 
     public const int PlaceholderVersion = -1;
 
@@ -83,12 +83,12 @@ internal sealed class CommandBufferData
         if (HasSortKeys)
         {
             // Sort by (key, recording index): stable by construction. The comparer lives as long as this storage.
-            _byKey ??= Comparer<int>.Create((a, b) =>
+            _byKey ??= (a, b) =>
             {
                 var byKey = Commands[a].SortKey.CompareTo(Commands[b].SortKey);
                 return byKey != 0 ? byKey : a.CompareTo(b);
-            });
-            Array.Sort(_order, 0, count, _byKey);
+            };
+            _order.AsSpan(0, count).Sort(_byKey);
         }
         return _order;
     }
