@@ -8,18 +8,31 @@ namespace Torvane.Engine.Raylib;
 /// A TTF font rasterised once at a large size with mip-maps and bilinear filtering, so text stays
 /// crisp when drawn smaller. The atlas holds a generous fixed set of glyphs (Latin, punctuation,
 /// arrows, stars, chess figures); a text asking for a glyph outside it queues that glyph, and
-/// <see cref="Refresh"/> rebuilds the atlas between frames. A missing or broken file falls back to
-/// Raylib's built-in font with a log line.
+/// <see cref="Refresh"/> rebuilds the atlas between frames. Text drawn larger than the atlas would
+/// blur, so such glyphs also go into a second atlas rasterised at the largest size drawn (up to
+/// <see cref="MaxAtlasSize"/>) holding only the glyphs that were drawn that large. A missing or broken
+/// file falls back to Raylib's built-in font with a log line.
 /// </summary>
 public sealed class RaylibFont : IDisposable
 {
     public const int DefaultAtlasSize = 96;
+
+    /// <summary>The largest size the large-text atlas is rasterised at; bigger text is scaled up from it.</summary>
+    public const int MaxAtlasSize = 384;
+
+    private const int LargeSizeStep = 32;
 
     private readonly string _path;
     private readonly HashSet<int> _codepoints;
     private readonly HashSet<int> _pending = new();
     private Font _font;
     private bool _owned;
+    private readonly HashSet<int> _largeCodepoints = new();
+    private readonly HashSet<int> _largePending = new();
+    private int _largeWanted;
+    private Font _large;
+    private bool _largeOwned;
+    private bool _largeFailed;
 
     public RaylibFont(string path, int atlasSize = DefaultAtlasSize)
     {
@@ -36,6 +49,29 @@ public sealed class RaylibFont : IDisposable
     public bool IsLoaded => _owned;
 
     public Font Handle => _font;
+
+    /// <summary>The pixel size of the large-text atlas; 0 while no text was drawn larger than <see cref="AtlasSize"/>.</summary>
+    public int LargeAtlasSize { get; private set; }
+
+    /// <summary>True when the large-text atlas holds the glyph.</summary>
+    public bool HasLargeGlyph(int codepoint) => _largeOwned && _largeCodepoints.Contains(codepoint);
+
+    /// <summary>
+    /// The atlas to draw a glyph with at a pixel size: the large-text atlas when the size is above
+    /// <see cref="AtlasSize"/> and it already holds the glyph, else the regular one. A glyph drawn
+    /// larger than the atlases hold is queued for the next <see cref="Refresh"/>. Allocates nothing.
+    /// </summary>
+    public Font HandleFor(int codepoint, float pixelSize)
+    {
+        if (!_owned || _largeFailed || !(pixelSize > AtlasSize))
+            return _font;
+        var wanted = Math.Min(MaxAtlasSize, (int)MathF.Ceiling(pixelSize / LargeSizeStep) * LargeSizeStep);
+        if (wanted > LargeAtlasSize && wanted > _largeWanted)
+            _largeWanted = wanted;
+        if (!_largeCodepoints.Contains(codepoint))
+            _largePending.Add(codepoint);
+        return _largeOwned && _largeCodepoints.Contains(codepoint) ? _large : _font;
+    }
 
     public IReadOnlyCollection<int> Codepoints => _codepoints;
 
@@ -77,13 +113,49 @@ public sealed class RaylibFont : IDisposable
     /// <summary>Rebuilds the atlas if texts asked for new glyphs. Call between frames, never mid-draw.</summary>
     public bool Refresh()
     {
+        var large = RefreshLarge();
         if (_pending.Count == 0)
-            return false;
+            return large;
         foreach (var c in _pending)
             _codepoints.Add(c);
         _pending.Clear();
         Unload();
         Load();
+        return true;
+    }
+
+    private bool RefreshLarge()
+    {
+        if (_largeFailed || !_owned || (_largePending.Count == 0 && _largeWanted <= LargeAtlasSize))
+            return false;
+        foreach (var c in _largePending)
+            _largeCodepoints.Add(c);
+        _largePending.Clear();
+        // The atlas image is sized from the glyphs' total width; a few narrow glyphs alone would give
+        // an image shorter than one row of them, which Raylib then writes past. The digits (wanted in
+        // large text anyway) make the row wide enough for the image to hold it.
+        for (var c = '0'; c <= '9'; c++)
+            _largeCodepoints.Add(c);
+        var size = Math.Max(LargeAtlasSize, _largeWanted);
+        _largeWanted = 0;
+        UnloadLarge();
+        var codepoints = _largeCodepoints.Order().ToArray();
+        var font = Rl.LoadFontEx(_path, size, codepoints, codepoints.Length);
+        if (!Rl.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        {
+            // Large text then scales up from the regular atlas: softer, but still drawn.
+            Log.Warning($"Font file '{_path}' could not be rasterised at {size} pixels; large text is scaled up instead.");
+            _largeFailed = true;
+            LargeAtlasSize = 0;
+            return false;
+        }
+        var texture = font.Texture;
+        Rl.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _large = font;
+        _largeOwned = true;
+        LargeAtlasSize = size;
         return true;
     }
 
@@ -118,7 +190,7 @@ public sealed class RaylibFont : IDisposable
             var codepoint = NextCodepoint(text, ref i);
             Require(codepoint);
             if (codepoint > ' ')
-                Rl.DrawTextCodepoint(_font, codepoint, new Vector2(x, topLeft.Y), size, color);
+                Rl.DrawTextCodepoint(HandleFor(codepoint, size), codepoint, new Vector2(x, topLeft.Y), size, color);
             var index = Rl.GetGlyphIndex(_font, codepoint);
             var glyph = _font.Glyphs[index];
             x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width) * scale;
@@ -177,9 +249,18 @@ public sealed class RaylibFont : IDisposable
         _owned = false;
     }
 
+    private void UnloadLarge()
+    {
+        if (_largeOwned)
+            Rl.UnloadFont(_large);
+        _largeOwned = false;
+        _large = default;
+    }
+
     public void Dispose()
     {
         Unload();
+        UnloadLarge();
         _font = default;
     }
 }

@@ -43,7 +43,7 @@ public static class RaylibTextDrawer
                 if (codepoint > ' ')
                 {
                     font.Require(codepoint);
-                    Rl.DrawTextCodepoint(font.Handle, codepoint, new Vector2(x, y), pixelSize, color);
+                    Rl.DrawTextCodepoint(font.HandleFor(codepoint, pixelSize), codepoint, new Vector2(x, y), pixelSize, color);
                 }
                 x += face.GetAdvance(codepoint, run.Size) * scale;
             }

@@ -173,4 +173,61 @@ public sealed class CaptureAndTextTests : IDisposable
         });
         Assert.Equal(text, read);
     }
+
+    [WindowTheory]
+    [InlineData(40f, 0)]      // within the regular atlas: no second one
+    [InlineData(140f, 160)]
+    [InlineData(300f, 320)]
+    public void Large_text_keeps_sharp_edges_once_the_atlas_caught_up(float size, int largeAtlas)
+    {
+        var path = Path.Combine(_folder, $"large-{size}.png");
+        var atlas = _window.Run(_ =>
+        {
+            using var font = new RaylibFont(FontPath("DejaVuSans.ttf"));
+            for (var frame = 0; frame < 2; frame++)
+            {
+                Rl.BeginDrawing();
+                Rl.ClearBackground(Color.Black);
+                font.DrawLine("l", new Vector2(100, 100), size, Color.White);
+                if (frame == 1)
+                    RaylibCapture.SaveScreen(path);
+                Rl.EndDrawing();
+                font.Refresh();
+            }
+            return font.LargeAtlasSize;
+        });
+
+        Assert.Equal(largeAtlas, atlas);
+        var png = PngImage.Load(path);
+        var y = 100 + (int)(size * 0.55f); // through the stem, below the top and above the baseline
+        var row = Enumerable.Range(90, (int)size).Select(x => png.At(x, y).R).ToArray();
+        var ramp = row.Count(r => r is > 40 and < 215);
+        Assert.True(row.Any(r => r >= 215), "the stem was drawn");
+        Assert.True(ramp <= 4, $"the stem edges are {ramp} pixels of ramp wide: " + string.Join(" ", row.Where(r => r > 0)));
+    }
+
+    [WindowFact]
+    public void The_large_text_atlas_grows_to_the_largest_size_drawn_up_to_its_cap_and_keeps_its_glyphs()
+    {
+        var (first, grown, capped, idle, glyphs) = _window.Run(_ =>
+        {
+            using var font = new RaylibFont(FontPath("DejaVuSans.ttf"));
+            font.HandleFor('A', 150f);
+            font.Refresh();
+            var a = font.LargeAtlasSize;
+            font.HandleFor('B', 120f); // smaller than the atlas already is: only the glyph is added
+            font.Refresh();
+            var b = font.LargeAtlasSize;
+            font.HandleFor('C', 5000f);
+            font.Refresh();
+            var c = font.LargeAtlasSize;
+            font.HandleFor('A', 200f);
+            return (a, b, c, font.Refresh(), font.HasLargeGlyph('A') && font.HasLargeGlyph('B') && font.HasLargeGlyph('C') && !font.HasLargeGlyph('D'));
+        });
+        Assert.Equal(160, first);
+        Assert.Equal(160, grown);
+        Assert.Equal(RaylibFont.MaxAtlasSize, capped);
+        Assert.False(idle, "nothing new was asked for");
+        Assert.True(glyphs);
+    }
 }
