@@ -7,10 +7,30 @@ namespace Torvane.Engine.Collections;
 /// the leak tracker counts it from creation to release (or to collection, when nobody disposed it).
 /// Each release advances <see cref="Generation"/>, so a handle made before it can tell that its storage is gone
 /// even when the storage object is later reused for another container.
+/// An untracked allocation lends memory that somebody else owns to view handles: the leak tracker never counts it
+/// and nothing frees it; <see cref="EndHandles"/> ends the views made so far.
 /// </summary>
 internal abstract class NativeAllocation
 {
-    protected NativeAllocation(Allocator allocator) => Activate(allocator);
+    private readonly bool _tracked;
+
+    protected NativeAllocation(Allocator allocator) : this(allocator, tracked: true)
+    {
+    }
+
+    protected NativeAllocation(Allocator allocator, bool tracked)
+    {
+        _tracked = tracked;
+        if (tracked)
+        {
+            Activate(allocator);
+            return;
+        }
+
+        ContainerChecks.CheckAllocator(allocator);
+        Allocator = allocator;
+        GC.SuppressFinalize(this);
+    }
 
     ~NativeAllocation()
     {
@@ -31,9 +51,20 @@ internal abstract class NativeAllocation
         if (!IsCreated) return;
         Free();
         Generation++;
+        if (!_tracked) return;
         NativeLeakTracker.Disposed(Allocator);
         GC.SuppressFinalize(this);
         OnReleased();
+    }
+
+    /// <summary>
+    /// Makes every handle made so far report not created, without freeing anything: how the owner of lent memory
+    /// ends its views when it moves or resizes that memory. Only for untracked allocations.
+    /// </summary>
+    public void EndHandles()
+    {
+        if (_tracked) throw new InvalidOperationException("Handles of owned storage end only when it is released");
+        Generation++;
     }
 
     /// <summary>

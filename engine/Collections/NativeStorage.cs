@@ -19,8 +19,27 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
     /// <summary>The room asked for (a list's capacity, an array's length).</summary>
     public int Capacity;
 
+    private readonly bool _lent;
+
     private NativeStorage(Allocator allocator) : base(allocator)
     {
+    }
+
+    private NativeStorage(Allocator allocator, bool tracked) : base(allocator, tracked) => _lent = !tracked;
+
+    /// <summary>
+    /// A storage through which views reach elements owned elsewhere (see <see cref="Lend"/>). It is not pooled, not
+    /// counted by the leak tracker and never returns the elements to the array pool.
+    /// </summary>
+    public static NativeStorage<T> ForLentItems() => new(Allocator.Persistent, tracked: false);
+
+    /// <summary>Points a lending storage at the owner's elements; views made from now on reach them.</summary>
+    public void Lend(T[] items, int length)
+    {
+        if (!_lent) throw new InvalidOperationException("Only a lending storage takes elements it does not own");
+        Items = items;
+        Length = length;
+        Capacity = length;
     }
 
     /// <summary>A storage with room for <paramref name="capacity"/> items whose first <paramref name="length"/> are zero.</summary>
@@ -46,7 +65,7 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
 
     protected override void Free()
     {
-        ReturnArray(Items!);
+        if (!_lent) ReturnArray(Items!);
         Items = null;
         Length = 0;
         Capacity = 0;
@@ -54,6 +73,7 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
 
     protected override void OnReleased()
     {
+        if (_lent) return;
         lock (Pool)
             if (Pool.Count < MaxPooled) Pool.Push(this);
     }

@@ -3,7 +3,7 @@ namespace Torvane.Engine.Entities;
 /// <summary>
 /// Random access to one buffer type by entity, taken for an update. It stays valid across structural changes.
 /// <see cref="HasBuffer"/> and <see cref="TryGetBuffer"/> never throw; a writable lookup counts as a write of
-/// each buffer it hands out.
+/// each buffer it hands out. Cleanup buffers of a destroyed entity still pending clean-up stay reachable.
 /// </summary>
 public readonly struct BufferLookup<T> where T : struct, IBufferElementData
 {
@@ -56,5 +56,7 @@ public readonly struct BufferLookup<T> where T : struct, IBufferElementData
     }
 
     private int SlotOf(Entity entity) =>
-        _manager is not null && _manager.IsCreated && _manager.IsAlive(entity) ? _store!.SlotOf(entity.Index) : -1;
+        _manager is not null && _manager.IsCreated && (_manager.IsAlive(entity) || (_store!.Info.IsCleanup && _manager.IsPending(entity)))
+            ? _store!.SlotOf(entity.Index)
+            : -1;
 }

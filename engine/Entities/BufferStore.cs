@@ -8,4 +8,16 @@ internal sealed class BufferStore<T> : ComponentStore<BufferData<T>>
     }
 
     protected override BufferData<T> CreateValue() => new();
+
+    public override void Discard()
+    {
+        for (var slot = 0; slot < Count; slot++)
+            Ref(slot)?.EndViews();
+    }
+
+    protected override void ReleaseValue(int slot)
+    {
+        Ref(slot)?.EndViews();
+        base.ReleaseValue(slot);
+    }
 }

@@ -31,6 +31,7 @@ internal static class CommandPayloads
         buffer.CopyFrom(new DynamicBuffer<T>(staged).AsSpan());
         foreach (ref var element in buffer.AsSpan())
             EntityFields<T>.Resolve(ref element, data);
+        staged.EndViews();
     }
 
     public static void ApplyAppend<T>(EntityManager manager, CommandBufferData data, CommandKind kind, Entity entity, T element) where T : struct, IBufferElementData

@@ -3,6 +3,7 @@ namespace Torvane.Engine.Entities;
 /// <summary>
 /// Random access to one value component by entity, taken for an update. It stays valid across structural
 /// changes. <see cref="HasComponent"/> and <see cref="TryGetComponent"/> never throw; a write counts as a change.
+/// Cleanup components of a destroyed entity still pending clean-up stay reachable, like through the entity manager.
 /// </summary>
 public readonly struct ComponentLookup<T> where T : struct, IComponentData
 {
@@ -58,7 +59,9 @@ public readonly struct ComponentLookup<T> where T : struct, IComponentData
     }
 
     private int SlotOf(Entity entity) =>
-        _manager is not null && _manager.IsCreated && _manager.IsAlive(entity) ? _store!.SlotOf(entity.Index) : -1;
+        _manager is not null && _manager.IsCreated && (_manager.IsAlive(entity) || (_store!.Info.IsCleanup && _manager.IsPending(entity)))
+            ? _store!.SlotOf(entity.Index)
+            : -1;
 
     private int RequireSlot(Entity entity)
     {

@@ -17,7 +17,7 @@ internal abstract class ComponentStore
     public const int PageSize = 1 << PageShift;
     public const int PageMask = PageSize - 1;
     public const int ChunksPerPage = PageSize / ChunkSize;
-    public const int BlockShift = 4;
+    public const int BlockShift = 3;
     public const int BlockSize = 1 << BlockShift;
     public const int BlocksPerChunk = ChunkSize / BlockSize;
 
@@ -40,7 +40,10 @@ internal abstract class ComponentStore
     public ulong[][] VersionPages = Array.Empty<ulong[]>();
     /// <summary>Newest change version of each chunk.</summary>
     public ulong[] ChunkVersions = Array.Empty<ulong>();
-    /// <summary>Newest per-slot version of each block of <see cref="BlockSize"/> slots, so filters look at few slots.</summary>
+    /// <summary>
+    /// Newest per-slot version of each block of <see cref="BlockSize"/> slots (one cache line of versions), so filters
+    /// look at few slots. Every write of a slot version raises its block's version too.
+    /// </summary>
     public ulong[] BlockVersions = Array.Empty<ulong>();
     /// <summary>
     /// A version every slot of the chunk has at least: a pass that hands out a whole chunk writable stamps
@@ -58,6 +61,8 @@ internal abstract class ComponentStore
     public int Removals;
     /// <summary>Passes walking this store; while positive the store is never squeezed.</summary>
     public int LockCount;
+    /// <summary>Bumped by every stamp, so that a pass can tell whether versions moved since it looked.</summary>
+    public int Stamps;
 
     public bool Has(int entityIndex) => (uint)entityIndex < (uint)_sparse.Length && _sparse[entityIndex] != 0;
 
@@ -71,6 +76,7 @@ internal abstract class ComponentStore
     /// <summary>Stamps every slot of a chunk at once.</summary>
     public void StampChunk(int chunk, ulong version)
     {
+        Stamps++;
         ChunkFloors[chunk] = version;
         if (version > ChunkVersions[chunk])
             ChunkVersions[chunk] = version;
@@ -78,6 +84,7 @@ internal abstract class ComponentStore
 
     public void Stamp(int slot, ulong version)
     {
+        Stamps++;
         VersionPages[slot >> PageShift][slot & PageMask] = version;
         ref var blockVersion = ref BlockVersions[slot >> BlockShift];
         if (version > blockVersion)
@@ -85,6 +92,17 @@ internal abstract class ComponentStore
         ref var chunkVersion = ref ChunkVersions[slot >> ChunkShift];
         if (version > chunkVersion)
             chunkVersion = version;
+    }
+
+    /// <summary>Stamps the slots of a chunk marked in <paramref name="mask"/>.</summary>
+    public void StampMasked(int chunk, ulong mask, ulong version)
+    {
+        var first = chunk << ChunkShift;
+        while (mask != 0)
+        {
+            Stamp(first + System.Numerics.BitOperations.TrailingZeroCount(mask), version);
+            mask &= mask - 1;
+        }
     }
 
     public int Add(Entity entity, long sequence, ulong version)
@@ -123,7 +141,7 @@ internal abstract class ComponentStore
         var slot = SlotOf(entityIndex);
         if (slot < 0)
             return;
-        ClearValue(slot);
+        ReleaseValue(slot);
         EntityPages[slot >> PageShift][slot & PageMask] = Tombstone;
         _sparse[entityIndex] = 0;
         LiveCount--;
@@ -235,8 +253,16 @@ internal abstract class ComponentStore
     protected abstract void CreateValuePage(int page);
     protected abstract void InitializeValue(int slot);
     protected abstract void ClearValue(int slot);
+
+    /// <summary>Clears the value of a slot whose component is being removed (not one merely moved by a squeeze).</summary>
+    protected virtual void ReleaseValue(int slot) => ClearValue(slot);
     /// <summary>Moves the values of the given slots, in order, to slots 0..n-1.</summary>
     protected abstract void MoveValues(int[] order, int n);
+
+    /// <summary>Called when the world lets go of the store, for values that hand out views of their own.</summary>
+    public virtual void Discard()
+    {
+    }
 
     /// <summary>The value of a slot as an object, for code that knows the type only at run time.</summary>
     public abstract object? GetBoxed(int slot);

@@ -33,7 +33,7 @@ public readonly struct DynamicBuffer<T> where T : struct
 
     public ref T ElementAt(int index) => ref this[index];
 
-    private BufferData<T> Data => _data ?? throw new InvalidOperationException("The dynamic buffer is not created.");
+    internal BufferData<T> Data => _data ?? throw new InvalidOperationException("The dynamic buffer is not created.");
 
     /// <summary>Appends an element and returns its index.</summary>
     public int Add(T element)

@@ -265,6 +265,12 @@ public sealed partial class EntityManager
 
     private int RequireSlot(Entity entity, ComponentStore store)
     {
+        if (IsAlive(entity))
+        {
+            var found = store.SlotOf(entity.Index);
+            if (found >= 0)
+                return found;
+        }
         // A destroyed entity still pending clean-up keeps its cleanup data readable and writable.
         if (!(store.Info.IsCleanup && IsPending(entity)))
             ThrowIfNotAlive(entity);

@@ -272,6 +272,8 @@ public sealed partial class EntityManager
         foreach (var query in _queries.ToArray())
             query.Dispose();
         _queries.Clear();
+        foreach (var store in _stores)
+            store.Discard();
         _stores.Clear();
         _storesByType = Array.Empty<ComponentStore?>();
         _freeIndexes.Clear();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -119,11 +120,21 @@ public sealed partial class EntityQuery
         var builtVersions = _builtVersions;
         var filtered = HasChangeFilter;
         var last = FilterVersion;
-        var identity = _identity && (!filtered || Array.IndexOf(_changeFilterTerms, -1) < 0);
+        var identity = _identity && _changeFiltersOnAllTerms;
         var writeVersion = _manager.WriteVersion();
         var w1 = t1 >= 0 && _allWritable[t1] ? _all[t1] : null;
         var w2 = t2 >= 0 && _allWritable[t2] ? _all[t2] : null;
         var w3 = t3 >= 0 && _allWritable[t3] ? _all[t3] : null;
+
+        var anyWritable = w1 is not null || w2 is not null || w3 is not null;
+        var chunkCount = (count + ComponentStore.ChunkMask) >> ComponentStore.ChunkShift;
+        var words = (chunkCount + 63) >> 6;
+        ulong[]? rented = null;
+        // One bit per chunk whose filtered versions are newer than the last update, from the chunk the pass is at on.
+        Span<ulong> changed = !filtered || !identity ? default
+            : words <= MaxStackWords ? stackalloc ulong[MaxStackWords]
+            : rented = ArrayPool<ulong>.Shared.Rent(words);
+        var changedStamp = filtered && identity ? FilterStamps() - 1 : 0;
 
         _activePasses++;
         foreach (var store in _dependencies)
@@ -134,14 +145,23 @@ public sealed partial class EntityQuery
             if (identity)
             {
                 var structuralStamp = _manager.StructuralChanges;
-                var chunkCount = (count + ComponentStore.ChunkMask) >> ComponentStore.ChunkShift;
                 // Slots line up in every store; entities are read from the store of the first handed-out component,
                 // whose tombstones show a removal made during the pass.
                 var entitySource = _all[t1 >= 0 ? t1 : 0];
                 for (var c = 0; c < chunkCount; c++)
                 {
-                    if (filtered && (c = NextChangedChunk(c, chunkCount, last)) >= chunkCount)
-                        break;
+                    if (filtered)
+                    {
+                        // Versions stamped since the chunks were marked (writes made during the pass) are looked at again.
+                        var stamps = FilterStamps();
+                        if (stamps != changedStamp)
+                        {
+                            MarkChangedChunks(changed, c, chunkCount, last);
+                            changedStamp = stamps;
+                        }
+                        if ((c = VersionScan.NextSet(changed, c, chunkCount)) >= chunkCount)
+                            break;
+                    }
                     var first = c << ComponentStore.ChunkShift;
                     var length = Math.Min(ComponentStore.ChunkSize, count - first);
                     var full = length == 64 ? ulong.MaxValue : (1UL << length) - 1;
@@ -153,9 +173,15 @@ public sealed partial class EntityQuery
                         i = first;
                         goto PerEntity;
                     }
-                    StampChunk(w1, c, mask, full, writeVersion);
-                    StampChunk(w2, c, mask, full, writeVersion);
-                    StampChunk(w3, c, mask, full, writeVersion);
+                    if (anyWritable)
+                    {
+                        StampChunk(w1, c, mask, full, writeVersion);
+                        StampChunk(w2, c, mask, full, writeVersion);
+                        StampChunk(w3, c, mask, full, writeVersion);
+                        // These stamps touch only this chunk, which the marks are past already.
+                        if (filtered)
+                            changedStamp = FilterStamps();
+                    }
                     var stopped = visitor.VisitChunk(c, (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift, length, mask,
                         entitySource.EntityPages[c / ComponentStore.ChunksPerPage], _manager, structuralStamp);
                     if (stopped < length)
@@ -195,23 +221,31 @@ public sealed partial class EntityQuery
             foreach (var store in _dependencies)
                 store.LockCount--;
             _activePasses--;
+            if (rented is not null)
+                ArrayPool<ulong>.Shared.Return(rented);
         }
     }
 
-    /// <summary>Positions of chunk <paramref name="c"/> whose filtered components changed after <paramref name="last"/>.</summary>
-    /// <summary>The first chunk from <paramref name="c"/> on where a filtered component changed after <paramref name="last"/>.</summary>
-    private int NextChangedChunk(int c, int chunkCount, ulong last)
+    // Chunk marks for up to 16 * 64 chunks (65,536 entities) stay on the stack.
+    private const int MaxStackWords = 16;
+
+    private int FilterStamps()
     {
-        if (last == ulong.MaxValue)
-            return chunkCount;
-        var next = chunkCount;
+        var stamps = 0;
         foreach (var store in _changeFilters)
-        {
-            var found = store.ChunkVersions.AsSpan(c, next - c).IndexOfAnyInRange(last + 1, ulong.MaxValue);
-            if (found >= 0)
-                next = c + found;
-        }
-        return next;
+            stamps += store.Stamps;
+        return stamps;
+    }
+
+    /// <summary>Marks the chunks from <paramref name="from"/> on where a filtered component changed after <paramref name="last"/>.</summary>
+    private void MarkChangedChunks(Span<ulong> changed, int from, int chunkCount, ulong last)
+    {
+        var words = (chunkCount + 63) >> 6;
+        changed[(from >> 6)..words].Clear();
+        if (last == ulong.MaxValue)
+            return;
+        foreach (var store in _changeFilters)
+            VersionScan.MarkNewer(store.ChunkVersions, from, chunkCount, last, changed);
     }
 
     /// <summary>Positions of chunk <paramref name="c"/> whose filtered components changed after <paramref name="last"/>.</summary>
@@ -227,17 +261,13 @@ public sealed partial class EntityQuery
                 return full;
             var versions = store.VersionPages[c / ComponentStore.ChunksPerPage];
             var offset = (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift;
-            ref var start = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), offset);
-            var threshold = Vector256.Create(last);
-            for (var block = 0; block < ComponentStore.BlocksPerChunk; block++)
+            // Blocks first, then the slots of the newer blocks only: two cache lines for a lone change.
+            var blocks = VersionScan.NewerMask8(store.BlockVersions, c * ComponentStore.BlocksPerChunk, last);
+            while (blocks != 0)
             {
-                if (store.BlockVersions[c * ComponentStore.BlocksPerChunk + block] <= last)
-                    continue;
-                for (var j = block * ComponentStore.BlockSize; j < (block + 1) * ComponentStore.BlockSize; j += Vector256<ulong>.Count)
-                {
-                    var newer = Vector256.GreaterThan(Vector256.LoadUnsafe(ref start, (nuint)j), threshold);
-                    mask |= (ulong)newer.ExtractMostSignificantBits() << j;
-                }
+                var b = BitOperations.TrailingZeroCount(blocks);
+                mask |= (ulong)VersionScan.NewerMask8(versions, offset + (b << ComponentStore.BlockShift), last) << (b << ComponentStore.BlockShift);
+                blocks &= blocks - 1;
             }
         }
         return mask & full;
@@ -248,19 +278,9 @@ public sealed partial class EntityQuery
         if (store is null)
             return;
         if (mask == full)
-        {
             store.StampChunk(c, version);
-            return;
-        }
-        var versions = store.VersionPages[c / ComponentStore.ChunksPerPage];
-        var offset = (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift;
-        while (mask != 0)
-        {
-            versions[offset + BitOperations.TrailingZeroCount(mask)] = version;
-            mask &= mask - 1;
-        }
-        if (version > store.ChunkVersions[c])
-            store.ChunkVersions[c] = version;
+        else
+            store.StampMasked(c, mask, version);
     }
 
     // ---------------------------------------------------------------- visitors

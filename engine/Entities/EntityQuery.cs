@@ -20,6 +20,7 @@ public sealed partial class EntityQuery : IDisposable
     private readonly bool _allCleanup;
     private ComponentStore[] _changeFilters;
     private int[] _changeFilterTerms;
+    private bool _changeFiltersOnAllTerms = true; // every filtered type is an All term (or there is no filter)
     private readonly List<SharedValueFilter> _sharedFilterCache = new();
     private readonly List<SharedValueFilter> _sharedFilters = new();
 
@@ -118,6 +119,7 @@ public sealed partial class EntityQuery : IDisposable
         var distinct = infos.Distinct().ToArray();
         _changeFilters = distinct.Select(i => _manager.GetStore(i)).ToArray();
         _changeFilterTerms = _changeFilters.Select(s => Array.IndexOf(_all, s)).ToArray();
+        _changeFiltersOnAllTerms = Array.IndexOf(_changeFilterTerms, -1) < 0;
     }
 
     // ---------------------------------------------------------------- counts

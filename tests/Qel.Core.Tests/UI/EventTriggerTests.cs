@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qel.Core.UI;
+using Torvane.Engine.Scene;
 using Torvane.Engine.UI;
 
 namespace Qel.Core.Tests.UI;
@@ -31,5 +32,28 @@ public sealed class EventTriggerTests : SceneTestBase
         ui.Runner.Tap(new Vector2(400, 400));
 
         Assert.Equal(new[] { "enter", "down", "up", "click", "scroll 1", "exit" }, seen);
+    }
+
+    [Theory]
+    [InlineData(Key.Left, MoveDirection.Left)]
+    [InlineData(Key.Down, MoveDirection.Down)]
+    public void A_navigation_key_on_the_selected_element_reaches_the_move_event(Key key, MoveDirection expected)
+    {
+        using var ui = new UICanvasFixture();
+        var image = ui.Image("Pad", 100, 100, 200, 100);
+        var trigger = image.SceneObject.AddComponent<PointerEventTrigger>();
+        var other = ui.Image("Other", 100, 300, 200, 100).SceneObject.AddComponent<PointerEventTrigger>();
+        var moves = new List<MoveDirection>();
+        trigger.OnPointerMove.AddListener(e => moves.Add(e.MoveDirection));
+        other.OnPointerMove.AddListener(e => moves.Add(MoveDirection.None));
+        ui.Runner.Step();
+
+        EventSystem.Current!.SetSelectedObject(image.SceneObject);
+        ui.Runner.PressKey(key);
+        ui.Runner.Step();
+        ui.Runner.ReleaseKey(key);
+        ui.Runner.Step();
+
+        Assert.Equal(new[] { expected }, moves);
     }
 }

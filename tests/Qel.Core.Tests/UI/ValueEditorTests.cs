@@ -279,6 +279,96 @@ public sealed class ValueEditorTests : SceneTestBase
         Assert.Equal(new[] { 6 }, xChanges);
     }
 
+    /// <summary>One of the four pair editors seen through plain numbers, recording its events and its components' into <see cref="_events"/>.</summary>
+    private sealed record PairHarness(
+        Action<int> SetValueX, Action<int, int> SetMinValue, Action<int, int> SetMaxValue,
+        Func<(double X, double Y)> Value, Func<(double MinX, double MinY, double MaxX, double MaxY)> ComponentRanges);
+
+    private PairHarness Pair(string kind)
+    {
+        void Component<T>(string axis, UIValueEditor<T> editor) => editor.OnValueChange.AddListener(v => _events.Add(axis + " value " + v));
+        void Ranges<T>(SceneEvent<T> minX, SceneEvent<T> minY, SceneEvent<T> maxX, SceneEvent<T> maxY)
+        {
+            minX.AddListener(v => _events.Add("minX " + v));
+            minY.AddListener(v => _events.Add("minY " + v));
+            maxX.AddListener(v => _events.Add("maxX " + v));
+            maxY.AddListener(v => _events.Add("maxY " + v));
+        }
+        var fx = Editor<UIValueEditorFloat>();
+        var fy = Editor<UIValueEditorFloat>();
+        var ix = Editor<UIValueEditorInt>();
+        var iy = Editor<UIValueEditorInt>();
+        Component("x", fx);
+        Component("y", fy);
+        Component("x", ix);
+        Component("y", iy);
+        (double, double, double, double) FloatRanges() => (fx.MinValue, fy.MinValue, fx.MaxValue, fy.MaxValue);
+        (double, double, double, double) IntRanges() => (ix.MinValue, iy.MinValue, ix.MaxValue, iy.MaxValue);
+        switch (kind)
+        {
+            case nameof(UIValueEditorFloat2):
+            {
+                var pair = Editor<UIValueEditorFloat2>();
+                (pair.ValueEditorX, pair.ValueEditorY) = (fx, fy);
+                pair.OnValueChange.AddListener(v => _events.Add("pair value"));
+                Ranges(pair.OnMinValueChangedX, pair.OnMinValueChangedY, pair.OnMaxValueChangedX, pair.OnMaxValueChangedY);
+                return new PairHarness(v => pair.SetValueX(v), (x, y) => pair.SetMinValue(new Vector2(x, y)), (x, y) => pair.SetMaxValue(new Vector2(x, y)),
+                    () => (pair.Value.X, pair.Value.Y), FloatRanges);
+            }
+            case nameof(UIValueEditorWithNameFloat2):
+            {
+                var pair = Editor<UIValueEditorWithNameFloat2>();
+                (pair.ValueEditorX, pair.ValueEditorY) = (fx, fy);
+                pair.OnValueChange.AddListener(v => _events.Add("pair value"));
+                Ranges(pair.OnMinValueChangedX, pair.OnMinValueChangedY, pair.OnMaxValueChangedX, pair.OnMaxValueChangedY);
+                return new PairHarness(v => pair.SetValueX(v), (x, y) => pair.SetMinValue(new Vector2(x, y)), (x, y) => pair.SetMaxValue(new Vector2(x, y)),
+                    () => (pair.Value.X, pair.Value.Y), FloatRanges);
+            }
+            case nameof(UIValueEditorInt2):
+            {
+                var pair = Editor<UIValueEditorInt2>();
+                (pair.ValueEditorX, pair.ValueEditorY) = (ix, iy);
+                pair.OnValueChange.AddListener(v => _events.Add("pair value"));
+                Ranges(pair.OnMinValueChangedX, pair.OnMinValueChangedY, pair.OnMaxValueChangedX, pair.OnMaxValueChangedY);
+                return new PairHarness(pair.SetValueX, (x, y) => pair.SetMinValue(new Int2(x, y)), (x, y) => pair.SetMaxValue(new Int2(x, y)),
+                    () => (pair.Value.x, pair.Value.y), IntRanges);
+            }
+            default:
+            {
+                var pair = Editor<UIValueEditorWithNameInt2>();
+                (pair.ValueEditorX, pair.ValueEditorY) = (ix, iy);
+                pair.OnValueChange.AddListener(v => _events.Add("pair value"));
+                Ranges(pair.OnMinValueChangedX, pair.OnMinValueChangedY, pair.OnMaxValueChangedX, pair.OnMaxValueChangedY);
+                return new PairHarness(pair.SetValueX, (x, y) => pair.SetMinValue(new Int2(x, y)), (x, y) => pair.SetMaxValue(new Int2(x, y)),
+                    () => (pair.Value.x, pair.Value.y), IntRanges);
+            }
+        }
+    }
+
+    [Theory]
+    // pair editor, SetValueX notifies the pair, the components receive the value notifying
+    [InlineData(nameof(UIValueEditorFloat2), true, false)]
+    [InlineData(nameof(UIValueEditorInt2), false, false)]
+    [InlineData(nameof(UIValueEditorWithNameFloat2), false, true)]
+    [InlineData(nameof(UIValueEditorWithNameInt2), true, true)]
+    public void Each_pair_editor_notifies_by_its_own_rule_and_hands_ranges_to_its_components(string kind, bool pairNotified, bool componentsNotified)
+    {
+        var pair = Pair(kind);
+        pair.SetValueX(3);
+        Assert.Equal((3d, 0d), pair.Value());
+        var expected = new List<string>();
+        if (componentsNotified) expected.Add("x value 3");
+        if (pairNotified) expected.Add("pair value");
+        Assert.Equal(expected, _events);
+
+        _events.Clear();
+        pair.SetMaxValue(8, 9);
+        pair.SetMinValue(1, 5);
+        Assert.Equal(new[] { "maxX 8", "maxY 9", "minX 1", "minY 5" }, _events);
+        Assert.Equal((1d, 5d, 8d, 9d), pair.ComponentRanges());
+        Assert.DoesNotContain(LogLines.Lines, l => l.Severity == LogSeverity.Error);
+    }
+
     public static TheoryData<DateTime, string, int, DateTime> DateCases => new()
     {
         { new DateTime(2023, 1, 31, 10, 20, 30, 500), "Month", 2, new DateTime(2023, 2, 28, 10, 20, 30) },

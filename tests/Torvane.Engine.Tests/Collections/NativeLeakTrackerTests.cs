@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Torvane.Engine.Collections;
+using Torvane.Engine.Entities;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Tests.Runtime;
 
@@ -67,5 +69,46 @@ public sealed class NativeLeakTrackerTests : IDisposable
         {
             App.Reset();
         }
+    }
+
+    private struct Sample : IBufferElementData
+    {
+        public int Value;
+    }
+
+    // Made in a method of its own so that nothing on the test's stack keeps the world or its views reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (int Live, int Reported) ViewBufferOfAThrowawayWorld()
+    {
+        var world = new World("leak check");
+        var buffer = world.EntityManager.AddBuffer<Sample>(world.EntityManager.CreateEntity());
+        buffer.Add(new Sample { Value = 1 });
+        var first = buffer.AsNativeArray();
+        buffer.Add(new Sample { Value = 2 });
+        var second = buffer.AsNativeArray();
+        var live = NativeLeakTracker.LiveCount(Allocator.Persistent);
+        var reported = NativeLeakTracker.ReportLeaks();
+        world.Dispose();
+        Assert.False(first.IsCreated || second.IsCreated);
+        return (live, reported);
+    }
+
+    [Fact]
+    public void Views_of_entity_buffers_are_neither_counted_nor_reported_when_collected()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var baseline = NativeLeakTracker.LiveCount(Allocator.Persistent);
+        var collected = NativeLeakTracker.CollectedUndisposed;
+        var reportedBefore = NativeLeakTracker.ReportLeaks();
+
+        var (live, reported) = ViewBufferOfAThrowawayWorld();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Equal(baseline, live);
+        Assert.Equal(reportedBefore, reported);
+        Assert.Equal(baseline, NativeLeakTracker.LiveCount(Allocator.Persistent));
+        Assert.Equal(collected, NativeLeakTracker.CollectedUndisposed);
     }
 }

@@ -220,4 +220,40 @@ public sealed class ChangeFilterTests : IDisposable
         probe.Update();
         Assert.Equal(new[] { entities[^1] }, passed);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(40)]
+    [InlineData(150)]
+    public void Writes_of_a_filtered_read_write_pass_reach_the_next_filtered_system(int count)
+    {
+        // The relay rewrites only what changed since its last update; the probe, which already saw the first
+        // change, must see the relay's rewrite as a change of its own.
+        var entities = Enumerable.Range(0, count).Select(_ => Manager.CreateEntity(typeof(Speed))).ToArray();
+        var relay = _world.GetOrCreateSystem<SystemA>();
+        var relayed = relay.Query(new EntityQueryBuilder().WithAllRW<Speed>().WithChangeFilter<Speed>());
+        relay.Updated = _ => relayed.ForEach((Entity _, ref Speed s) => s.Value *= 2);
+        var probe = _world.GetOrCreateSystem<SystemC>();
+        var watched = probe.Query(new EntityQueryBuilder().WithAll<Speed>().WithChangeFilter<Speed>());
+        var seen = new List<Entity>();
+        probe.Updated = _ => watched.ForEach((Entity e, ref Speed _) => seen.Add(e));
+        relay.Update();
+        probe.Update();
+
+        var changed = entities[count / 2];
+        Manager.SetComponentData(changed, new Speed { Value = 3 });
+        seen.Clear();
+        probe.Update();
+        Assert.Equal(new[] { changed }, seen);
+
+        relay.Update();
+        seen.Clear();
+        probe.Update();
+        Assert.Equal(new[] { changed }, seen);
+        Assert.Equal(6, Manager.GetComponentData<Speed>(changed).Value);
+
+        seen.Clear();
+        probe.Update();
+        Assert.Empty(seen);
+    }
 }

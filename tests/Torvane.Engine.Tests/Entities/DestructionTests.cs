@@ -202,4 +202,29 @@ public sealed class DestructionTests : IDisposable
         Assert.Throws<ArgumentException>(() => Manager.GetComponentData<Position>(entity));
         Assert.Throws<ArgumentException>(() => Manager.AddComponent<Marked>(entity));
     }
+
+    [Fact]
+    public void Lookups_reach_the_cleanup_data_of_a_pending_entity_and_nothing_else()
+    {
+        var entity = CreateFull();
+        Manager.DestroyEntity(entity);
+        var tracked = Manager.GetComponentLookup<Tracked>();
+        var lists = Manager.GetBufferLookup<TrackedList>();
+
+        Assert.True(tracked.TryGetComponent(entity, out var value));
+        Assert.Equal(42, value.Handle);
+        tracked[entity] = new Tracked { Handle = 44 };
+        Assert.Equal(44, Manager.GetComponentData<Tracked>(entity).Handle);
+        Assert.True(lists.TryGetBuffer(entity, out var list));
+        Assert.Equal(5, list[0].Value);
+        Assert.False(Manager.GetComponentLookup<Position>().HasComponent(entity));
+        Assert.False(Manager.GetBufferLookup<Step>().HasBuffer(entity));
+
+        Manager.RemoveComponent<Tracked>(entity);
+        Manager.RemoveComponent<TrackedList>(entity);
+        var reused = Manager.CreateEntity(typeof(Tracked));
+        Assert.Equal(entity.Index, reused.Index);
+        Assert.False(tracked.HasComponent(entity));
+        Assert.True(tracked.HasComponent(reused));
+    }
 }

@@ -1,5 +1,6 @@
 using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
+using Torvane.Engine.Jobs;
 using static Torvane.Engine.Tests.Entities.TestComponents;
 
 namespace Torvane.Engine.Tests.Entities;
@@ -140,5 +141,130 @@ public sealed class DynamicBufferTests : IDisposable
         });
 
         Assert.Equal(new[] { 10, 11, 12 }, entities.Select(e => Manager.GetBuffer<Step>(e)[0].Value));
+    }
+
+    /// <summary>Doubles every element through a native array, the way a job writes by index.</summary>
+    private struct DoubleSteps : IJobParallelFor
+    {
+        public NativeArray<Step> Steps;
+
+        public void Execute(int index) => Steps[index] = new Step(Steps[index].Value * 2);
+    }
+
+    [Fact]
+    public void A_native_array_view_shares_the_buffer_elements_both_ways()
+    {
+        var entity = Manager.CreateEntity();
+        var buffer = Manager.AddBuffer<Step>(entity);
+        buffer.AddRange(new[] { new Step(1), new Step(2), new Step(3) });
+        var view = buffer.AsNativeArray();
+
+        new DoubleSteps { Steps = view }.Schedule(view.Length, 2).Complete();
+        view[0] = new Step(10);
+        buffer[2] = new Step(60);
+
+        Assert.True(view.IsView);
+        Assert.Equal(new[] { 10, 4, 60 }, Values(Manager.GetBuffer<Step>(entity)));
+        Assert.Equal(new[] { 10, 4, 60 }, view.ToArray().Select(s => s.Value));
+        Assert.Throws<InvalidOperationException>(() => view.Dispose());
+        Assert.Equal(3, buffer.Length);
+    }
+
+    public static TheoryData<string> ViewEndings => new()
+    {
+        "add", "add range", "insert", "remove at", "swap back", "remove range", "clear", "resize", "capacity",
+        "copy from", "remove buffer", "destroy entity", "command buffer replaces it", "dispose world",
+    };
+
+    [Theory]
+    [MemberData(nameof(ViewEndings))]
+    public void A_view_ends_when_its_buffer_changes_length_or_storage_or_goes_away(string change)
+    {
+        var entity = Manager.CreateEntity();
+        var buffer = Manager.AddBuffer<Step>(entity);
+        buffer.AddRange(new[] { new Step(1), new Step(2), new Step(3) });
+        var view = buffer.AsNativeArray();
+
+        switch (change)
+        {
+            case "add": buffer.Add(new Step(4)); break;
+            case "add range": buffer.AddRange(new[] { new Step(4) }); break;
+            case "insert": buffer.Insert(0, new Step(4)); break;
+            case "remove at": buffer.RemoveAt(0); break;
+            case "swap back": buffer.RemoveAtSwapBack(0); break;
+            case "remove range": buffer.RemoveRange(1, 2); break;
+            case "clear": buffer.Clear(); break;
+            case "resize": buffer.Resize(3); break;
+            case "capacity": buffer.EnsureCapacity(buffer.Capacity + 1); break;
+            case "copy from": buffer.CopyFrom(new[] { new Step(7) }); break;
+            case "remove buffer": Manager.RemoveComponent<Step>(entity); break;
+            case "destroy entity": Manager.DestroyEntity(entity); break;
+            case "command buffer replaces it":
+                using (var commands = new EntityCommandBuffer(Allocator.Temp))
+                {
+                    commands.AddBuffer<Step>(entity).Add(new Step(9));
+                    commands.Playback(Manager);
+                }
+                break;
+            default: _world.Dispose(); break;
+        }
+
+        Assert.False(view.IsCreated);
+        Assert.Equal(0, view.Length);
+        Assert.Throws<ObjectDisposedException>(() => view[0] = new Step(99));
+        Assert.Throws<ObjectDisposedException>(() => view.AsSpan());
+        if (Manager.IsCreated && Manager.HasBuffer<Step>(entity) && Manager.GetBuffer<Step>(entity).Length > 0)
+        {
+            Assert.DoesNotContain(99, Values(Manager.GetBuffer<Step>(entity)));
+            var fresh = Manager.GetBuffer<Step>(entity).AsNativeArray();
+            fresh[0] = new Step(50);
+            Assert.Equal(50, Manager.GetBuffer<Step>(entity)[0].Value);
+        }
+    }
+
+    public static TheoryData<string> ViewKeepers => new()
+    {
+        "element write", "another component", "another buffer grows", "many entities later", "a second view",
+    };
+
+    [Theory]
+    [MemberData(nameof(ViewKeepers))]
+    public void A_view_outlives_changes_that_leave_its_buffer_in_place(string change)
+    {
+        var entity = Manager.CreateEntity();
+        var buffer = Manager.AddBuffer<Step>(entity);
+        buffer.AddRange(new[] { new Step(1), new Step(2) });
+        var view = buffer.AsNativeArray();
+
+        switch (change)
+        {
+            case "element write": buffer[0] = new Step(5); break;
+            case "another component": Manager.AddComponent<Position>(entity); Manager.RemoveComponent<Position>(entity); break;
+            case "another buffer grows":
+                var other = Manager.AddBuffer<Step>(Manager.CreateEntity());
+                _ = other.AsNativeArray();
+                for (var i = 0; i < 40; i++) other.Add(new Step(i));
+                break;
+            case "many entities later":
+                for (var i = 0; i < 300; i++)
+                    Manager.AddBuffer<Step>(Manager.CreateEntity()).Add(new Step(i));
+                Manager.DestroyEntity(Manager.CreateEntity(typeof(Step)));
+                break;
+            default: _ = Manager.GetBuffer<Step>(entity).AsNativeArray(); break;
+        }
+
+        Assert.True(view.IsCreated);
+        view[1] = new Step(20);
+        Assert.Equal(20, Manager.GetBuffer<Step>(entity)[1].Value);
+    }
+
+    [Fact]
+    public void A_view_of_an_empty_or_missing_buffer()
+    {
+        var empty = Manager.AddBuffer<Step>(Manager.CreateEntity()).AsNativeArray();
+        Assert.True(empty.IsCreated);
+        Assert.Equal(0, empty.Length);
+        Assert.Throws<IndexOutOfRangeException>(() => empty[0]);
+        Assert.Throws<InvalidOperationException>(() => default(DynamicBuffer<Step>).AsNativeArray());
     }
 }

@@ -143,6 +143,41 @@ public sealed class UIScreenTests : SceneTestBase
         Assert.Same(later.System, screen.UISystem);
     }
 
+    /// <summary>The game runs its own subclass of the manager; screens find it as they find the base one.</summary>
+    public sealed class GameScreensManager : UIScreensManagerSystem
+    {
+    }
+
+    [Fact]
+    public void Requests_reach_a_subclass_of_the_manager()
+    {
+        _screens.Dispose();
+        var world = new World("Game screens");
+        World.Default = world;
+        try
+        {
+            var manager = world.GetOrCreateSystem<GameScreensManager>();
+            UIScreensManagerBaker.CreateEmpty(world.EntityManager);
+            var obj = new SceneObject("Options object", active: false);
+            var screen = obj.AddComponent<UIScreen>();
+            screen.Name = "Options";
+            screen.IsCreateEntity = true;
+            obj.SetActive(true);
+            Assert.Same(manager, screen.UISystem);
+
+            manager.Update();
+            Assert.False(obj.IsActiveSelf);
+            screen.ShowSelf();
+            manager.Update();
+            Assert.True(obj.IsActiveSelf);
+        }
+        finally
+        {
+            world.Dispose();
+            World.Default = null;
+        }
+    }
+
     [Fact]
     public void A_screen_view_forwards_to_the_screen_on_its_object()
     {
