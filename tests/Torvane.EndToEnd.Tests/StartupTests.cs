@@ -5,6 +5,7 @@ using Qel.Core.UI.Screens;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
+using Torvane.Engine.UI;
 
 namespace Torvane.EndToEnd.Tests;
 
@@ -103,6 +104,40 @@ public sealed class StartupTests
             SceneRuntime.Reset();
             App.Reset();
             GameRun.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
+    public void Broken_or_missing_sprites_and_font_are_reported_file_by_file_and_the_lobby_still_comes_up_and_works()
+    {
+        var content = Path.Combine(GameRun.NewFolder(), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "config"));
+            Directory.CreateDirectory(Path.Combine(content, "sprites"));
+            File.Copy(ApplicationConfigFile.PathIn(DataPaths.ContentPath), ApplicationConfigFile.PathIn(content));
+            File.WriteAllText(Path.Combine(content, "sprites", UiSprites.ButtonFile), "not a picture");
+            var panel = File.ReadAllBytes(Path.Combine(DataPaths.ContentPath, "sprites", UiSprites.PanelFile));
+            File.WriteAllBytes(Path.Combine(content, "sprites", UiSprites.PanelFile), panel[..(panel.Length / 2)]);
+            // No board pattern and no fonts folder at all.
+            var log = new CapturingLogSink();
+            using var capture = Log.CaptureScope(log);
+
+            using var run = new GameRun(options: new GameBootOptions { ContentPath = content });
+            run.Step(3);
+
+            Assert.Equal(new[] { "GameFx", "Lobby", "UserBar" }, run.VisibleScreens());
+            Assert.DoesNotContain(log.Lines, l => l.Severity == LogSeverity.Error);
+            foreach (var file in new[] { UiSprites.ButtonFile, UiSprites.PanelFile, UiSprites.BoardFile, GameBoot.FontFile })
+                Assert.Single(log.Lines, l => l.Severity == LogSeverity.Warning && l.Text.Contains(file, StringComparison.Ordinal));
+            var quit = run.Find<Button>("QuitButton");
+            Assert.Null(((Image)quit.TargetGraphic!).Sprite);
+            run.Tap((RectTransform)quit.Transform);
+            Assert.True(App.QuitRequested);
+        }
+        finally
+        {
+            GameRun.DeleteFolder(Path.GetDirectoryName(content)!);
         }
     }
 

@@ -258,4 +258,37 @@ public sealed class DropdownTests : SceneTestBase
             data.Dispose();
         }
     }
+
+    public sealed class LonelyPicker : SelectItemView_List<string>
+    {
+    }
+
+    [Fact]
+    public void A_dropdown_and_a_picker_without_their_parts_do_nothing_and_fail_nowhere()
+    {
+        var obj = UICanvasFixture.Rect("Bare dropdown", _ui.Canvas.Transform, 0, 0, 100, 40).SceneObject;
+        var dropdown = obj.AddComponent<TextDropdown>();
+        var chosen = new List<string>();
+        dropdown.OnItemSelected.AddListener(chosen.Add);
+        dropdown.ToggleDropdown();
+        Assert.True(dropdown.IsDropdownPanelShown);
+        dropdown.SetSelectedItemIndex(2);
+        Assert.Null(dropdown.GetSelectedItemData());
+        dropdown.OnSelectionChanged();
+        Assert.True(dropdown.IsDropdownPanelShown);
+        dropdown.ToggleDropdown();
+        Assert.False(dropdown.IsDropdownPanelShown);
+        Assert.Empty(chosen);
+
+        var picker = new SceneObject("Bare picker").AddComponent<LonelyPicker>();
+        picker.RefreshView();
+        picker.OnItemSelected();
+        picker.SetViewData(new SelectItemViewData_List<string>(new List<string> { "a" }, chosen.Add));
+        picker.OnItemSelected();
+        Assert.Empty(chosen);
+
+        EngineObject.DestroyNow(obj);
+        EngineObject.DestroyNow(picker.SceneObject);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Severity == Torvane.Engine.Runtime.LogSeverity.Error);
+    }
 }

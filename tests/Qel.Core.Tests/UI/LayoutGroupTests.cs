@@ -230,6 +230,42 @@ public sealed class LayoutGroupTests : SceneTestBase
         Assert.Equal(new Torvane.Engine.Mathematics.Int2(3, 2), hex.GridSize);
     }
 
+    [Theory]
+    // size type, fit shifted lines, container width, child size, child aspect, spacing, expected child (w, h), pitch along a line, pitch between lines, first centre (NaN: not checked)
+    [InlineData(HexGridLayoutGroup.Enum_SizeType.Relative, false, 300f, 1f, 1f, 1f, 100f, 100f, 100f, 86.6025f, 50f, -57.735f)]
+    [InlineData(HexGridLayoutGroup.Enum_SizeType.Relative, true, 350f, 1f, 1f, 1f, 100f, 100f, 100f, 86.6025f, float.NaN, float.NaN)]
+    [InlineData(HexGridLayoutGroup.Enum_SizeType.Relative, false, 300f, 0.8f, 1f, 1f, 80f, 80f, 100f, 86.6025f, 50f, -57.735f)]
+    [InlineData(HexGridLayoutGroup.Enum_SizeType.Absolute, false, 300f, 40f, 30f, 2f, 40f, 30f, 51.96152f, 45f, 25.98076f, -30f)]
+    public void Hexagonal_cells_are_sized_by_their_size_type(HexGridLayoutGroup.Enum_SizeType sizeType, bool fit, float width,
+        float childSize, float childAspect, float spacing, float childWidth, float childHeight, float pitchX, float pitchY, float firstX, float firstY)
+    {
+        var container = Container(width, 600f);
+        var hex = container.SceneObject.AddComponent<HexGridLayoutGroup>();
+        hex.LineSize = 3;
+        hex.PaddingType = HexGridLayoutGroup.Enum_SizeType.Absolute;
+        hex.ChildSizeType = sizeType;
+        hex.IsFitShiftedLinesInBounds = fit;
+        hex.ChildSize = childSize;
+        hex.ChildAspect = childAspect;
+        hex.ChildSpacing = spacing;
+        var children = Children(container, 4);
+        Layout(hex);
+
+        Assert.All(children, c => Assert.Equal(new Vector2(childWidth, childHeight), c.SizeDelta, new Vector2Near(1e-3f)));
+        var centers = children.Select(Center).ToArray();
+        Assert.Equal(pitchX, centers[1].X - centers[0].X, 3);
+        Assert.Equal(-pitchY, centers[3].Y - centers[0].Y, 3);
+        Assert.Equal(pitchX / 2f, Math.Abs(centers[3].X - centers[0].X), 3);
+        if (!float.IsNaN(firstX)) Assert.Equal(new Vector2(firstX, firstY), centers[0], new Vector2Near(1e-3f));
+    }
+
+    private sealed class Vector2Near(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Math.Abs(a.X - b.X) <= tolerance && Math.Abs(a.Y - b.Y) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     [Fact]
     public void A_hexagonal_grid_with_no_line_size_stacks_every_child_on_the_first_cell()
     {

@@ -141,4 +141,21 @@ public sealed class SliderToggleTests : SceneTestBase
         animation.PointerUp();
         Assert.Equal(new Vector2(10f, 20f), content.AnchoredPosition);
     }
+
+    [Fact]
+    public void A_content_animation_without_its_content_or_button_does_nothing()
+    {
+        var obj = SceneObject.Create<RectTransform>("Bare button", active: false);
+        var animation = obj.AddComponent<UIButtonContentAnimation>();
+        obj.SetActive(true);
+        animation.PointerDown();
+        animation.PointerUp();
+        obj.SetActive(false);
+
+        var (pressable, content, _) = PressableButton();
+        pressable.ButtonToCheckIsEnabled = null;
+        pressable.PointerDown();
+        Assert.Equal(new Vector2(10f, 20f), content.AnchoredPosition);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Severity == Torvane.Engine.Runtime.LogSeverity.Error);
+    }
 }

@@ -74,4 +74,23 @@ public sealed class ApplicationTests
         using var rooms = scope.Entities.CreateEntityQuery(ComponentType.ReadOnly<Data_AppRoom>());
         Assert.Equal(0, rooms.Count());
     }
+
+    [Fact]
+    public void A_second_application_entity_makes_the_application_ambiguous_so_nothing_reads_or_writes_either()
+    {
+        using var scope = new GameWorldScope();
+        var app = scope.CreateApplication(room: Enum_AppRooms.Lobby);
+        var stray = scope.Entities.CreateEntity(ComponentType.ReadWrite<Tag_Application>(), ComponentType.ReadWrite<Data_AppRoom>());
+        scope.Entities.SetComponentData(stray, new Data_AppRoom(Enum_AppRooms.Loading));
+
+        Assert.Null(scope.AppFeature.GetAppEntity());
+        Assert.Null(scope.AppFeature.GetAppConfig());
+        Assert.Null(scope.AppFeature.GetUserSettings());
+        scope.Api.NavigateToLibrary();
+        Assert.Equal(Enum_AppRooms.Lobby, scope.Entities.GetComponentData<Data_AppRoom>(app).Value);
+        Assert.Equal(Enum_AppRooms.Loading, scope.Entities.GetComponentData<Data_AppRoom>(stray).Value);
+
+        scope.Entities.DestroyEntity(stray);
+        Assert.Equal(app, scope.AppFeature.GetAppEntity());
+    }
 }
