@@ -225,6 +225,7 @@ public sealed class ChangeFilterTests : IDisposable
     [InlineData(2)]
     [InlineData(40)]
     [InlineData(150)]
+    [InlineData(1_300)]
     public void Writes_of_a_filtered_read_write_pass_reach_the_next_filtered_system(int count)
     {
         // The relay rewrites only what changed since its last update; the probe, which already saw the first
@@ -240,20 +241,45 @@ public sealed class ChangeFilterTests : IDisposable
         relay.Update();
         probe.Update();
 
-        var changed = entities[count / 2];
-        Manager.SetComponentData(changed, new Speed { Value = 3 });
+        var changed = new[] { 1, count / 2, count * 2 / 3, count - 1 }.Distinct().Select(i => entities[i]).ToArray();
+        foreach (var entity in changed)
+            Manager.SetComponentData(entity, new Speed { Value = 3 });
         seen.Clear();
         probe.Update();
-        Assert.Equal(new[] { changed }, seen);
+        Assert.Equal(changed, seen);
 
         relay.Update();
         seen.Clear();
         probe.Update();
-        Assert.Equal(new[] { changed }, seen);
-        Assert.Equal(6, Manager.GetComponentData<Speed>(changed).Value);
+        Assert.Equal(changed, seen);
+        Assert.All(changed, e => Assert.Equal(6, Manager.GetComponentData<Speed>(e).Value));
 
         seen.Clear();
         probe.Update();
         Assert.Empty(seen);
+    }
+
+    [Fact]
+    public void A_filtered_pass_over_a_large_store_finds_changes_in_its_first_middle_and_last_chunks()
+    {
+        // 70,000 entities: more chunks than a pass marks on the stack, and changes on either side of word edges.
+        const int count = 70_000;
+        var entities = new Entity[count];
+        for (var i = 0; i < count; i++)
+            entities[i] = Manager.CreateEntity(typeof(Speed));
+        var probe = _world.GetOrCreateSystem<SystemC>();
+        var watched = probe.Query(new EntityQueryBuilder().WithAll<Speed>().WithChangeFilter<Speed>());
+        var seen = new List<Entity>();
+        probe.Updated = _ => watched.ForEach((Entity e, ref Speed _) => seen.Add(e));
+        probe.Update();
+        Assert.Equal(count, seen.Count);
+
+        var changed = new[] { 0, 64 * 64 - 1, 64 * 64, 64 * 64 * 8 + 5, count - 1 }.Select(i => entities[i]).ToArray();
+        foreach (var entity in changed)
+            Manager.SetComponentData(entity, new Speed { Value = 1 });
+        seen.Clear();
+        probe.Update();
+
+        Assert.Equal(changed, seen);
     }
 }
