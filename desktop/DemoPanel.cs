@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvane.Engine.Mathematics;
 using Torvane.Engine.Scene;
+using Torvane.Engine.Scene.Cameras;
 using Torvane.Engine.Scene.Rendering;
 using Torvane.Engine.UI;
 
@@ -8,7 +9,8 @@ namespace Torvane;
 
 /// <summary>
 /// The demo's canvas: a title at the top, and below the board a status label and a button. The
-/// canvas scales from a 540 × 960 reference, so the layout keeps its proportions in any window.
+/// canvas scales from a 540 × 960 reference; <see cref="DemoLayout"/> places the parts for the
+/// window's shape.
 /// </summary>
 public static class DemoPanel
 {
@@ -17,7 +19,7 @@ public static class DemoPanel
     /// <summary>The button's rectangle in reference units (x, y from the bottom-left, width, height).</summary>
     public static readonly Rect ButtonRect = new(120, 70, 300, 80);
 
-    public static (TextLabel Status, Button Button) Build(Font font)
+    public static (TextLabel Status, Button Button) Build(Font font, Camera? boardCamera = null)
     {
         var root = SceneObject.Create<RectTransform>("Canvas");
         var canvas = root.AddComponent<Canvas>();
@@ -28,8 +30,8 @@ public static class DemoPanel
         root.AddComponent<GraphicRaycaster>();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
 
-        Label(canvas.Transform, font, "Title", new Rect(20, 860, 500, 70), 44, "Torvane", new Color(0.95f, 0.86f, 0.55f));
-        Label(canvas.Transform, font, "Subtitle", new Rect(20, 820, 500, 36), 20, "♘ a knight's puzzle ♘", new Color(0.75f, 0.78f, 0.85f));
+        var title = Label(canvas.Transform, font, "Title", new Rect(20, 860, 500, 70), 44, "Torvane", new Color(0.95f, 0.86f, 0.55f));
+        var subtitle = Label(canvas.Transform, font, "Subtitle", new Rect(20, 820, 500, 36), 20, "♘ a knight's puzzle ♘", new Color(0.75f, 0.78f, 0.85f));
         var status = Label(canvas.Transform, font, "Status", new Rect(20, 165, 500, 50), 26, DemoKnight.StartText, Color.White);
 
         var background = Rectangle(canvas.Transform, "Button", ButtonRect).SceneObject.AddComponent<Image>();
@@ -40,6 +42,15 @@ public static class DemoPanel
         button.TargetGraphic = background;
         var caption = Label(background.Transform, font, "Caption", new Rect(0, 0, ButtonRect.width, ButtonRect.height), 30, "Move the knight", Color.White);
         caption.RaycastTarget = false;
+
+        var layout = root.AddComponent<DemoLayout>();
+        layout.BoardCamera = boardCamera;
+        layout.Scaler = scaler;
+        layout.Title = title.RectTransform;
+        layout.Subtitle = subtitle.RectTransform;
+        layout.Status = status.RectTransform;
+        layout.Button = background.RectTransform;
+        layout.Apply(Screen.Width, Screen.Height);
         return (status, button);
     }
 

@@ -14,11 +14,11 @@ public static class DemoScene
     public static DemoKnight Build(RaylibBackend backend)
     {
         backend.Renderer.ScreenClearColor = new Raylib_cs.Color(24, 28, 40, 255);
-        DemoBoard.BuildCamera();
+        var camera = DemoBoard.BuildCamera();
         var board = DemoBoard.BuildBoard(DemoBoard.CheckerColor);
         var sprite = DemoBoard.BuildKnight(new Int2(1, 0));
         var font = Font.Load(DesktopRun.ContentPath("fonts", "DejaVuSans.ttf"));
-        var (status, button) = DemoPanel.Build(font);
+        var (status, button) = DemoPanel.Build(font, camera);
         var knight = sprite.SceneObject.AddComponent<DemoKnight>();
         knight.Status = status;
         knight.Board = board.Mesh;

@@ -23,6 +23,7 @@ internal sealed class CommandBufferData
     public int Generation;
     public Allocator Allocator;
     private int[] _order = Array.Empty<int>();
+    private Comparison<int>? _byKey;
 
     public const int PlaceholderVersion = -1;
 
@@ -81,13 +82,13 @@ internal sealed class CommandBufferData
             _order[i] = i;
         if (HasSortKeys)
         {
-            // Sort by (key, recording index): stable by construction.
-            var commands = Commands;
-            Array.Sort(_order, 0, count, Comparer<int>.Create((a, b) =>
+            // Sort by (key, recording index): stable by construction. The comparer lives as long as this storage.
+            _byKey ??= (a, b) =>
             {
-                var byKey = commands[a].SortKey.CompareTo(commands[b].SortKey);
+                var byKey = Commands[a].SortKey.CompareTo(Commands[b].SortKey);
                 return byKey != 0 ? byKey : a.CompareTo(b);
-            }));
+            };
+            _order.AsSpan(0, count).Sort(_byKey);
         }
         return _order;
     }

@@ -346,13 +346,14 @@ public sealed partial class EntityQuery
                 }
                 return length;
             }
+            // A partial chunk (a change filter's few passing entities): offset + j stays inside the page.
             while (mask != 0)
             {
                 var j = BitOperations.TrailingZeroCount(mask);
-                var entity = entities[offset + j];
+                var entity = Unsafe.Add(ref handles, j);
                 if (entity.Index < 0)
                     return j;
-                Job.Execute(entity, ref v1[offset + j]);
+                Job.Execute(entity, ref Unsafe.Add(ref values, j));
                 mask &= mask - 1;
             }
             return length;

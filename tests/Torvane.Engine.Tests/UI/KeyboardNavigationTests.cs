@@ -9,6 +9,7 @@ namespace Torvane.Engine.Tests.UI;
 /// <code>
 ///   top (100, 500)      slider (300, 500), horizontal 0..10, whole numbers
 ///   left (100, 100)     right (300, 100)    far (500, 100)
+///   field (100, 0), an input field
 /// </code>
 /// Arrow keys move the selection to the nearest interactable control that way; Enter submits the
 /// selected one; a slider takes the arrows along its own axis as value steps.
@@ -32,13 +33,19 @@ public sealed class KeyboardNavigationTests : UITestBase
         slider.WholeNumbers = true;
         slider.Value = 5f;
         _controls["slider"] = slider;
+        var field = MakeImage("field", Canvas.Transform, 100, 0, 200, 20).SceneObject.AddComponent<InputField>();
+        var label = MakeRect("text", field.Transform, 0, 0, 200, 20).SceneObject.AddComponent<TextLabel>();
+        label.RaycastTarget = false;
+        field.TextComponent = label;
+        _controls["field"] = field;
         Runner.Step();
     }
 
     [Theory]
     [InlineData("left", "Right", "right")]
     [InlineData("left", "Up", "top")]
-    [InlineData("left", "Down", "left")]   // nothing below: the selection stays
+    [InlineData("left", "Down", "field")]
+    [InlineData("top", "Up", "top")]       // nothing above: the selection stays
     [InlineData("left", "Left", "left")]
     [InlineData("right", "Right", "far")]
     [InlineData("right", "Left", "left")]
@@ -74,6 +81,31 @@ public sealed class KeyboardNavigationTests : UITestBase
         PressAndRelease(Key.KeypadEnter);
 
         Assert.Equal("right left", string.Join(" ", _clicks));
+    }
+
+    [Fact]
+    public void A_field_reached_by_the_arrows_takes_typing_keeps_the_arrows_and_lets_go_after_enter()
+    {
+        var field = (InputField)_controls["field"];
+        var submits = new List<string>();
+        field.OnSubmit.AddListener(submits.Add);
+        _controls["left"].Select();
+
+        PressAndRelease(Key.Down);
+        Assert.Same(field.SceneObject, _events.SelectedObject);
+        Assert.True(field.IsFocused);
+        Runner.TypeText("ok");
+        Runner.Step();
+        PressAndRelease(Key.Up); // arrows edit a focused field instead of leaving it
+        Assert.Same(field.SceneObject, _events.SelectedObject);
+        PressAndRelease(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal("ok", Assert.Single(submits));
+        Assert.Empty(_clicks); // the Enter that ended the edit clicked nothing else
+
+        PressAndRelease(Key.Up);
+        Assert.Same(_controls["left"].SceneObject, _events.SelectedObject);
+        Assert.Equal("ok", field.Text);
     }
 
     [Theory]

@@ -52,6 +52,30 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(Differences(a, b, 165, 555, 30, 30) > 300, "c3 looks the same");
     }
 
+    [WindowTheory]
+    // window, a point inside the button (y up), centre of cell (0, 0) and of cell (7, 7) from the top-left, a point of the title
+    [InlineData(960, 540, 720, 110, 51, 459, 429, 81, 720, 65)]   // wide: board on the left, the rest in a column on the right
+    [InlineData(400, 900, 200, 110, 44, 606, 356, 294, 200, 55)]  // narrow: the board is made to fit the width
+    public void The_demo_rearranges_itself_for_the_window_shape_with_the_board_whole_and_the_button_working(
+        int width, int height, int clickX, int clickY, int cellX, int cellY, int farX, int farY, int titleX, int titleY)
+    {
+        var shot = Path.Combine(_folder, $"demo-{width}x{height}.png");
+        var run = DesktopProcess.Run(_folder, "--demo", "--size", $"{width}x{height}", "--frames", "6", "--screenshot", shot,
+            "--hidden", "--click", $"{clickX},{clickY}@3");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("Label: Move 1: b1 → c3", run.Output);
+        var png = PngImage.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        var dark = png.At(cellX, cellY);
+        var light = png.At(farX - (farX - cellX) / 7, farY); // cell (6, 7) is light
+        var far = png.At(farX, farY);                        // cell (7, 7) is dark
+        Assert.True(dark.R is > 120 and < 160 && dark.G is > 85 and < 115, $"cell (0, 0) reads {dark}");
+        Assert.True(far.R is > 120 and < 160 && far.G is > 85 and < 115, $"cell (7, 7) reads {far}");
+        Assert.True(light.R > 220 && light.G > 200, $"cell (6, 7) reads {light}");
+        Assert.True(png.CountDiffering(titleX - 40, titleY - 15, 80, 30, png.At(2, 2).ToRgb(), tolerance: 40) > 100, "no title at the top");
+    }
+
     [WindowFact]
     public void Moves_stored_during_a_run_are_on_disk_after_the_scripted_close()
     {

@@ -156,6 +156,25 @@ public sealed class CanvasDrawingTests : IDisposable
         Assert.Equal(0, png.CountDiffering(0, png.Height - 395, 540, 395, (0, 0, 0)));
     }
 
+    [WindowFact]
+    public void A_label_far_larger_than_the_glyph_atlas_still_has_sharp_edges_from_the_second_frame()
+    {
+        var png = Capture("big-label.png", (_, canvas) =>
+        {
+            var label = Rect("label", canvas.Transform, 100, 300, 300, 360).SceneObject.AddComponent<TextLabel>();
+            label.Font = Font.Load(Path.Combine(FrameRunner.ContentRoot, "fonts", "DejaVuSans.ttf"));
+            label.FontSize = 300;
+            label.Color = EngineColor.White;
+            label.Alignment = TextAnchor.MiddleCenter;
+            label.Text = "l";
+        }, frames: 3);
+        // Across the stem, halfway up the label: fully lit in the middle, a narrow ramp at each edge.
+        var row = Enumerable.Range(100, 300).Select(x => png.At(x, png.Height - 480).R).ToArray();
+        Assert.True(row.Any(r => r >= 215), "the stem was drawn");
+        var ramp = row.Count(r => r is > 40 and < 215);
+        Assert.True(ramp <= 4, $"the stem edges are {ramp} pixels of ramp wide");
+    }
+
     [WindowTheory]
     [InlineData(true)]
     [InlineData(false)]

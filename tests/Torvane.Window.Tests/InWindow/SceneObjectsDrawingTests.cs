@@ -105,6 +105,37 @@ public sealed class SceneObjectsDrawingTests : IDisposable
         Assert.False(png.IsReddish(85, 480) || png.IsReddish(455, 480), "nothing outside the panel");
     }
 
+    [WindowTheory]
+    // red and blue sprites on the same cell: their sorting layer, sorting order and distance to the camera → colour on top
+    [InlineData("Default", 0, 0f, "Default", 0, 1f, "red")]     // same layer and order: the nearer one
+    [InlineData("Default", 0, 1f, "Default", 0, 0f, "blue")]
+    [InlineData("Default", 1, 2f, "Default", 0, 0f, "red")]     // a higher order wins though farther away
+    [InlineData("Default", 0, 0f, "Default", 1, 2f, "blue")]
+    [InlineData("Front", 0, 2f, "Default", 5, 0f, "red")]       // a later layer wins over any order
+    [InlineData("Default", 5, 0f, "Front", -5, 2f, "blue")]
+    public void Sprites_on_one_spot_stack_by_sorting_layer_then_order_then_distance(
+        string redLayer, int redOrder, float redZ, string blueLayer, int blueOrder, float blueZ, string top)
+    {
+        var png = Capture($"stack-{redLayer}{redOrder}{redZ}-{blueLayer}{blueOrder}{blueZ}.png", b =>
+        {
+            b.Renderer.Scene.SortingLayers.Clear();
+            b.Renderer.Scene.SortingLayers.Add("Default");
+            b.Renderer.Scene.SortingLayers.Add("Front");
+            BoardCamera();
+            foreach (var (name, color, layer, order, z) in new[] { ("red", EngineColor.Red, redLayer, redOrder, redZ), ("blue", EngineColor.Blue, blueLayer, blueOrder, blueZ) })
+            {
+                var o = new SceneObject(name);
+                o.Transform.Position = new Vector3(0f, 0f, z);
+                var sprite = o.AddComponent<SpriteRenderer>();
+                sprite.Sprite = Sprite.Create(Solid(color), new EngineRect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4f);
+                sprite.SortingLayerName = layer;
+                sprite.SortingOrder = order;
+            }
+        });
+        var p = png.At(60, 690);
+        Assert.True(top == "red" ? p.R > 200 && p.B < 50 : p.B > 200 && p.R < 50, $"cell (0, 0) reads {p}, {top} should be on top");
+    }
+
     [WindowFact]
     public void Particles_show_where_they_are_with_their_colour()
     {
