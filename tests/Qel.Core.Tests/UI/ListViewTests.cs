@@ -233,6 +233,34 @@ public sealed class ListViewTests : SceneTestBase
         Assert.Contains(LogLines.Lines, l => l.Severity == LogSeverity.Error && l.Text.Contains("Error trying set ViewData to item") && l.Text.Contains("broken item"));
     }
 
+    /// <summary>An item view that takes its data as a message, as views without a typed receiver do.</summary>
+    public sealed class MessageItem : SceneScript, IViewDataReceiver, IRefreshableView
+    {
+        public readonly List<string> Seen = new();
+
+        public string MessageName => nameof(ShowWord);
+
+        public void ShowWord(string word) => Seen.Add(word);
+
+        public void RefreshView() => Seen.Add("refresh");
+    }
+
+    public sealed class MessageList : ListViewBase<string, MessageItem>
+    {
+    }
+
+    [Fact]
+    public void An_item_view_without_a_typed_receiver_gets_its_data_as_a_message_before_its_refresh()
+    {
+        var template = Templates.Create("Message item").AddComponent<MessageItem>();
+        var list = ListFixture.List<MessageList, MessageItem>(template);
+        list.ItemPrefab = template;
+        list.SetViewData(new List<string> { "rook", "bishop" });
+        list.RefreshView();
+        Assert.Equal(new[] { "rook|refresh", "bishop|refresh" }, list.ItemViews!.Select(v => string.Join("|", v.Seen)));
+        Assert.Empty(template.Seen);
+    }
+
     [Fact]
     public void A_list_without_a_template_or_root_shows_nothing_and_does_not_fail()
     {

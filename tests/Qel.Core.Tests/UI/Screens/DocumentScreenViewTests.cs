@@ -91,6 +91,59 @@ public sealed class DocumentScreenViewTests : SceneTestBase
         Assert.Null(view.InitTextField(null, "name", _ => { }, "x"));
     }
 
+    /// <summary>One element of every kind, all named alike, so each set-up has to pick its own kind.</summary>
+    private static (DocumentScreenView View, DocumentElement Root) EveryKind()
+    {
+        var obj = new SceneObject("Settings screen", active: false);
+        var document = obj.AddComponent<UIDocument>();
+        document.RootElement.Add(new IntegerField("setting"));
+        document.RootElement.Add(new FloatField("setting"));
+        document.RootElement.Add(new TextField("setting"));
+        document.RootElement.Add(new IntegerSlider("setting", 0, 10));
+        document.RootElement.Add(new FloatSlider("setting", 0f, 10f));
+        document.RootElement.Add(new Vector2Field("setting"));
+        document.RootElement.Add(new Int2Field("setting"));
+        var view = obj.AddComponent<DocumentScreenView>();
+        obj.SetActive(true);
+        return (view, document.RootElement);
+    }
+
+    [Theory]
+    [InlineData("integer field")]
+    [InlineData("float field")]
+    [InlineData("text field")]
+    [InlineData("integer slider")]
+    [InlineData("float slider")]
+    [InlineData("vector field")]
+    [InlineData("integer vector field")]
+    public void Each_set_up_finds_its_own_kind_shows_the_default_and_reports_only_later_changes(string kind)
+    {
+        var (view, root) = EveryKind();
+        var changes = new List<string>();
+        void Seen<T>(ChangeEvent<T> e) => changes.Add($"{e.PreviousValue} > {e.NewValue}");
+        var v4 = new System.Numerics.Vector2(4f, 4f);
+        var i4 = new Torvane.Engine.Mathematics.Int2(4, 4);
+        switch (kind)
+        {
+            case "integer field": Check(view.InitIntegerField(root, "setting", Seen, 4), 4, 6, changes); break;
+            case "float field": Check(view.InitFloatField(root, "setting", Seen, 4f), 4f, 6f, changes); break;
+            case "text field": Check(view.InitTextField(root, "setting", Seen, "4"), "4", "6", changes); break;
+            case "integer slider": Check(view.InitSlider(root, "setting", (Action<ChangeEvent<int>>)Seen, 4), 4, 6, changes); break;
+            case "float slider": Check(view.InitSlider(root, "setting", (Action<ChangeEvent<float>>)Seen, 4), 4f, 6f, changes); break;
+            case "vector field": Check(view.InitVector2Field(root, "setting", Seen, v4), v4, v4 + v4, changes); break;
+            default: Check(view.InitVector2IntField(root, "setting", Seen, i4), i4, new Torvane.Engine.Mathematics.Int2(6, 6), changes); break;
+        }
+    }
+
+    private static void Check<T>(DocumentField<T>? field, T expectedDefault, T newValue, List<string> changes)
+    {
+        Assert.NotNull(field);
+        Assert.Equal(expectedDefault, field.Value);
+        Assert.Empty(changes);
+        field.Value = newValue;
+        Assert.Equal(new[] { $"{expectedDefault} > {newValue}" }, changes);
+    }
+
     [Fact]
     public void Without_a_document_there_is_no_root()
     {
