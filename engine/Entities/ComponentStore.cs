@@ -63,6 +63,8 @@ internal abstract class ComponentStore
     public int LockCount;
     /// <summary>Bumped by every stamp, so that a pass can tell whether versions moved since it looked.</summary>
     public int Stamps;
+    /// <summary>The newest version ever stamped: a filter older than nothing here has nothing to look at.</summary>
+    public ulong NewestVersion;
 
     public bool Has(int entityIndex) => (uint)entityIndex < (uint)_sparse.Length && _sparse[entityIndex] != 0;
 
@@ -77,6 +79,8 @@ internal abstract class ComponentStore
     public void StampChunk(int chunk, ulong version)
     {
         Stamps++;
+        if (version > NewestVersion)
+            NewestVersion = version;
         ChunkFloors[chunk] = version;
         if (version > ChunkVersions[chunk])
             ChunkVersions[chunk] = version;
@@ -85,6 +89,8 @@ internal abstract class ComponentStore
     public void Stamp(int slot, ulong version)
     {
         Stamps++;
+        if (version > NewestVersion)
+            NewestVersion = version;
         VersionPages[slot >> PageShift][slot & PageMask] = version;
         ref var blockVersion = ref BlockVersions[slot >> BlockShift];
         if (version > blockVersion)

@@ -113,6 +113,11 @@ public sealed partial class EntityQuery
 
     private void RunPass<TVisitor>(ref TVisitor visitor, int t1, int t2, int t3) where TVisitor : struct, IPassVisitor
     {
+        if (HasChangeFilter && !AnyFilterNewerThan(FilterVersion))
+        {
+            ThrowIfDisposed();
+            return;
+        }
         EnsureSnapshot();
         var entities = _entities;
         var count = _count;
@@ -228,6 +233,17 @@ public sealed partial class EntityQuery
 
     // Chunk marks for up to 16 * 64 chunks (65,536 entities) stay on the stack.
     private const int MaxStackWords = 16;
+
+    /// <summary>Whether any filtered component was written after <paramref name="last"/> at all.</summary>
+    private bool AnyFilterNewerThan(ulong last)
+    {
+        foreach (var store in _changeFilters)
+        {
+            if (store.NewestVersion > last)
+                return true;
+        }
+        return false;
+    }
 
     private int FilterStamps()
     {

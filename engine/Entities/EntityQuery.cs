@@ -146,6 +146,8 @@ public sealed partial class EntityQuery : IDisposable
         if (!HasChangeFilter)
             return _count;
         var last = FilterVersion;
+        if (!AnyFilterNewerThan(last))
+            return 0;
         var passing = 0;
         for (var i = 0; i < _count; i++)
         {
@@ -163,6 +165,8 @@ public sealed partial class EntityQuery : IDisposable
         entity = Entity.Null;
         EnsureSnapshot();
         var last = FilterVersion;
+        if (HasChangeFilter && !AnyFilterNewerThan(last))
+            return false;
         var found = 0;
         for (var i = 0; i < _count && found < 2; i++)
         {
@@ -182,7 +186,8 @@ public sealed partial class EntityQuery : IDisposable
     {
         EnsureSnapshot();
         var last = FilterVersion;
-        for (var i = 0; i < _count; i++)
+        var count = HasChangeFilter && !AnyFilterNewerThan(last) ? 0 : _count;
+        for (var i = 0; i < count; i++)
         {
             if (HasChangeFilter && !PassesChangeFilter(i, _entities[i], last))
                 continue;
@@ -200,7 +205,8 @@ public sealed partial class EntityQuery : IDisposable
         target.Clear();
         EnsureSnapshot();
         var last = FilterVersion;
-        for (var i = 0; i < _count; i++)
+        var count = HasChangeFilter && !AnyFilterNewerThan(last) ? 0 : _count;
+        for (var i = 0; i < count; i++)
         {
             if (!HasChangeFilter || PassesChangeFilter(i, _entities[i], last))
                 target.Add(_entities[i]);
