@@ -53,10 +53,8 @@ public static class Extensions_Collections_Ecs
         where TTarget : unmanaged, IBufferElementData
     {
         handle = default;
-        if (!source.IsCreated || !target.IsCreated)
+        if (!source.IsCreated || !MatchLength(target, source.Length))
             return false;
-        if (target.Length != source.Length)
-            target.SetItemsCount(source.Length);
         handle = new CopyToAndConvertJob_ArrayToBuffer<TSource, TTarget> { Source = source.AsArray(), Target = target }
             .Schedule(target.Length, ConvertBatchSize);
         return true;
@@ -65,22 +63,15 @@ public static class Extensions_Collections_Ecs
     public static bool CopyToAndConvert<TSource, TTarget>(this NativeList<TSource> source, DynamicBuffer<TTarget> target)
         where TSource : unmanaged, IConvertableTo<TTarget>
         where TTarget : unmanaged, IBufferElementData
-    {
-        if (!source.CopyToAndConvert(target, out JobHandle handle))
-            return false;
-        handle.Complete();
-        return true;
-    }
+        => Completed(source.CopyToAndConvert(target, out JobHandle handle), handle);
 
     public static bool CopyToAndConvert<TSource, TTarget>(this DynamicBuffer<TSource> source, DynamicBuffer<TTarget> target, out JobHandle handle)
         where TSource : unmanaged, IBufferElementData, IConvertableTo<TTarget>
         where TTarget : unmanaged, IBufferElementData
     {
         handle = default;
-        if (!source.IsCreated || !target.IsCreated)
+        if (!source.IsCreated || !MatchLength(target, source.Length))
             return false;
-        if (target.Length != source.Length)
-            target.SetItemsCount(source.Length);
         handle = new CopyToAndConvertJob_BufferToBuffer<TSource, TTarget> { Source = source, Target = target }
             .Schedule(target.Length, ConvertBatchSize);
         return true;
@@ -89,22 +80,15 @@ public static class Extensions_Collections_Ecs
     public static bool CopyToAndConvert<TSource, TTarget>(this DynamicBuffer<TSource> source, DynamicBuffer<TTarget> target)
         where TSource : unmanaged, IBufferElementData, IConvertableTo<TTarget>
         where TTarget : unmanaged, IBufferElementData
-    {
-        if (!source.CopyToAndConvert(target, out JobHandle handle))
-            return false;
-        handle.Complete();
-        return true;
-    }
+        => Completed(source.CopyToAndConvert(target, out JobHandle handle), handle);
 
     public static bool CopyToAndConvert_Reverse<TSource, TTarget>(this NativeList<TSource> source, DynamicBuffer<TTarget> target, out JobHandle handle)
         where TSource : unmanaged
         where TTarget : unmanaged, IBufferElementData, IConvertableFrom<TSource, TTarget>
     {
         handle = default;
-        if (!source.IsCreated || !target.IsCreated)
+        if (!source.IsCreated || !MatchLength(target, source.Length))
             return false;
-        if (target.Length != source.Length)
-            target.SetItemsCount(source.Length);
         handle = new CopyToAndConvertJob_ArrayToBuffer_Reverse<TSource, TTarget> { Source = source.AsArray(), Target = target }
             .Schedule(target.Length, ConvertBatchSize);
         return true;
@@ -113,22 +97,15 @@ public static class Extensions_Collections_Ecs
     public static bool CopyToAndConvert_Reverse<TSource, TTarget>(this NativeList<TSource> source, DynamicBuffer<TTarget> target)
         where TSource : unmanaged
         where TTarget : unmanaged, IBufferElementData, IConvertableFrom<TSource, TTarget>
-    {
-        if (!source.CopyToAndConvert_Reverse(target, out JobHandle handle))
-            return false;
-        handle.Complete();
-        return true;
-    }
+        => Completed(source.CopyToAndConvert_Reverse(target, out JobHandle handle), handle);
 
     public static bool CopyToAndConvert_Reverse<TSource, TTarget>(this DynamicBuffer<TSource> source, DynamicBuffer<TTarget> target, out JobHandle handle)
         where TSource : unmanaged, IBufferElementData
         where TTarget : unmanaged, IBufferElementData, IConvertableFrom<TSource, TTarget>
     {
         handle = default;
-        if (!source.IsCreated || !target.IsCreated)
+        if (!source.IsCreated || !MatchLength(target, source.Length))
             return false;
-        if (target.Length != source.Length)
-            target.SetItemsCount(source.Length);
         handle = new CopyToAndConvertJob_BufferToBuffer_Reverse<TSource, TTarget> { Source = source, Target = target }
             .Schedule(target.Length, ConvertBatchSize);
         return true;
@@ -137,8 +114,24 @@ public static class Extensions_Collections_Ecs
     public static bool CopyToAndConvert_Reverse<TSource, TTarget>(this DynamicBuffer<TSource> source, DynamicBuffer<TTarget> target)
         where TSource : unmanaged, IBufferElementData
         where TTarget : unmanaged, IBufferElementData, IConvertableFrom<TSource, TTarget>
+        => Completed(source.CopyToAndConvert_Reverse(target, out JobHandle handle), handle);
+
+    // ---------------------------------------------------------------- shared steps
+
+    /// <summary>Resizes a created target to <paramref name="length"/> items; false when the target is not created.</summary>
+    private static bool MatchLength<TTarget>(DynamicBuffer<TTarget> target, int length) where TTarget : unmanaged, IBufferElementData
     {
-        if (!source.CopyToAndConvert_Reverse(target, out JobHandle handle))
+        if (!target.IsCreated)
+            return false;
+        if (target.Length != length)
+            target.SetItemsCount(length);
+        return true;
+    }
+
+    /// <summary>Waits for a scheduled copy; false when nothing was scheduled.</summary>
+    private static bool Completed(bool scheduled, JobHandle handle)
+    {
+        if (!scheduled)
             return false;
         handle.Complete();
         return true;

@@ -21,20 +21,17 @@ public abstract class FragmentableListViewBase<TItem> : ListViewBase
     public override void RefreshView()
     {
         var slots = _viewData.GetOccupiedIndexesArray(Allocator.Temp);
-        int total, start, count;
+        (int total, int start, int count) window;
         try
         {
-            if (slots.IsCreated) slots.AsSpan().Sort();
-            total = slots.IsCreated ? slots.Length : 0;
-            count = ItemsCount < 0 ? total : ItemsCount;
-            start = Math.Clamp(StartIndex, 0, Math.Max(0, total - count));
-            RefreshView(_viewData, slots, start, count);
+            window = SortSlotsForWindow(slots);
+            RefreshView(_viewData, slots, window.start, window.count);
         }
         finally
         {
             slots.TryDispose();
         }
-        RefreshScrollbar(total, start, count);
+        RefreshScrollbar(window.total, window.start, window.count);
     }
 
     public abstract void RefreshView(FragmentableList<TItem> viewData, NativeArray<int> itemIndexes, int startIndex, int itemsCount);

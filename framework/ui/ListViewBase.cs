@@ -102,6 +102,20 @@ public abstract class ListViewBase : CanvasViewBase, IRefreshableView
         }
     }
 
+    /// <summary>
+    /// Sorts the occupied slots of a fragmentable list into slot order (a missing array counts as none) and
+    /// places the window over them: all of them when <see cref="ItemsCount"/> is negative, the start clamped
+    /// so the window stays within the slots.
+    /// </summary>
+    internal (int total, int start, int count) SortSlotsForWindow(NativeArray<int> slots)
+    {
+        if (slots.IsCreated) slots.AsSpan().Sort();
+        var total = slots.IsCreated ? slots.Length : 0;
+        var count = ItemsCount < 0 ? total : ItemsCount;
+        var start = Math.Clamp(StartIndex, 0, Math.Max(0, total - count));
+        return (total, start, count);
+    }
+
     // ---------------------------------------------------------------- scrolling
 
     /// <summary>One wheel step by the sign of a pointer event's vertical scroll; other events are ignored.</summary>

@@ -19,20 +19,16 @@ public class UIValueEditorInt2 : UIValueEditorMinMax<Int2>
 
     public override void SetMinValue(Int2 minValue, bool isRefreshView)
     {
-        if (ValueEditorX is UIValueEditorMinMax<int> editorX && !EngineObject.IsNull(editorX)) editorX.SetMinValue(minValue.x);
-        if (ValueEditorY is UIValueEditorMinMax<int> editorY && !EngineObject.IsNull(editorY)) editorY.SetMinValue(minValue.y);
+        PairComponentEditors.SetMinValues(ValueEditorX, ValueEditorY, minValue.x, minValue.y);
         base.SetMinValue(minValue, isRefreshView);
-        OnMinValueChangedX.Invoke(minValue.x);
-        OnMinValueChangedY.Invoke(minValue.y);
+        PairComponentEditors.Raise(OnMinValueChangedX, OnMinValueChangedY, minValue.x, minValue.y);
     }
 
     public override void SetMaxValue(Int2 maxValue, bool isRefreshView)
     {
-        if (ValueEditorX is UIValueEditorMinMax<int> editorX && !EngineObject.IsNull(editorX)) editorX.SetMaxValue(maxValue.x);
-        if (ValueEditorY is UIValueEditorMinMax<int> editorY && !EngineObject.IsNull(editorY)) editorY.SetMaxValue(maxValue.y);
+        PairComponentEditors.SetMaxValues(ValueEditorX, ValueEditorY, maxValue.x, maxValue.y);
         base.SetMaxValue(maxValue, isRefreshView);
-        OnMaxValueChangedX.Invoke(maxValue.x);
-        OnMaxValueChangedY.Invoke(maxValue.y);
+        PairComponentEditors.Raise(OnMaxValueChangedX, OnMaxValueChangedY, maxValue.x, maxValue.y);
     }
 
     /// <summary>After the range steps, the components go to their editors.</summary>
@@ -40,8 +36,7 @@ public class UIValueEditorInt2 : UIValueEditorMinMax<Int2>
     {
         base.OnViewDataChanged();
         var value = Value;
-        if (!EngineObject.IsNull(ValueEditorX)) ValueEditorX.SetValueWithoutNotify(value.x);
-        if (!EngineObject.IsNull(ValueEditorY)) ValueEditorY.SetValueWithoutNotify(value.y);
+        PairComponentEditors.ShowValues(ValueEditorX, ValueEditorY, value.x, value.y, notify: false);
     }
 
     public void SetValueX(int value) => SetValueWithoutNotify(new Int2(value, Value.y));

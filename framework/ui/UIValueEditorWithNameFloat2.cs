@@ -19,20 +19,16 @@ public class UIValueEditorWithNameFloat2 : UIValueEditorWithNameMinMax<Vector2>
 
     public override void SetMinValue(Vector2 minValue, bool isRefreshView)
     {
-        if (ValueEditorX is UIValueEditorMinMax<float> editorX && !EngineObject.IsNull(editorX)) editorX.SetMinValue(minValue.X);
-        if (ValueEditorY is UIValueEditorMinMax<float> editorY && !EngineObject.IsNull(editorY)) editorY.SetMinValue(minValue.Y);
+        PairComponentEditors.SetMinValues(ValueEditorX, ValueEditorY, minValue.X, minValue.Y);
         base.SetMinValue(minValue, isRefreshView);
-        OnMinValueChangedX.Invoke(minValue.X);
-        OnMinValueChangedY.Invoke(minValue.Y);
+        PairComponentEditors.Raise(OnMinValueChangedX, OnMinValueChangedY, minValue.X, minValue.Y);
     }
 
     public override void SetMaxValue(Vector2 maxValue, bool isRefreshView)
     {
-        if (ValueEditorX is UIValueEditorMinMax<float> editorX && !EngineObject.IsNull(editorX)) editorX.SetMaxValue(maxValue.X);
-        if (ValueEditorY is UIValueEditorMinMax<float> editorY && !EngineObject.IsNull(editorY)) editorY.SetMaxValue(maxValue.Y);
+        PairComponentEditors.SetMaxValues(ValueEditorX, ValueEditorY, maxValue.X, maxValue.Y);
         base.SetMaxValue(maxValue, isRefreshView);
-        OnMaxValueChangedX.Invoke(maxValue.X);
-        OnMaxValueChangedY.Invoke(maxValue.Y);
+        PairComponentEditors.Raise(OnMaxValueChangedX, OnMaxValueChangedY, maxValue.X, maxValue.Y);
     }
 
     /// <summary>After the range steps, the components go to their editors.</summary>
@@ -40,8 +36,7 @@ public class UIValueEditorWithNameFloat2 : UIValueEditorWithNameMinMax<Vector2>
     {
         base.OnViewDataChanged();
         var value = Value;
-        if (!EngineObject.IsNull(ValueEditorX)) ValueEditorX.SetValue(value.X);
-        if (!EngineObject.IsNull(ValueEditorY)) ValueEditorY.SetValue(value.Y);
+        PairComponentEditors.ShowValues(ValueEditorX, ValueEditorY, value.X, value.Y, notify: true);
     }
 
     public void SetValueX(float value) => SetValueWithoutNotify(new Vector2(value, Value.Y));
