@@ -4,10 +4,17 @@ namespace Torvane.Engine.Entities;
 internal sealed class CommandPayload<T> : CommandPayload
 {
     private readonly Action<EntityManager, CommandBufferData, CommandKind, Entity, T> _apply;
+    private readonly Action<T>? _release;
     private T[] _items = new T[4];
     private int _count;
 
-    public CommandPayload(Action<EntityManager, CommandBufferData, CommandKind, Entity, T> apply) => _apply = apply;
+    /// <param name="apply">Applies one value to an entity at playback.</param>
+    /// <param name="release">Lets go of one value when the command buffer is done with it.</param>
+    public CommandPayload(Action<EntityManager, CommandBufferData, CommandKind, Entity, T> apply, Action<T>? release = null)
+    {
+        _apply = apply;
+        _release = release;
+    }
 
     public int Add(T value)
     {
@@ -22,6 +29,11 @@ internal sealed class CommandPayload<T> : CommandPayload
 
     public override void Clear()
     {
+        if (_release is not null)
+        {
+            for (var i = 0; i < _count; i++)
+                _release(_items[i]);
+        }
         Array.Clear(_items, 0, _count);
         _count = 0;
     }

@@ -21,7 +21,8 @@ public static class DynamicBufferExtensions
     /// land in the buffer, and the buffer's own edits show through it. It is a view, so it is not disposed; it stays
     /// valid across structural changes of other components and ends (reports not created, throws on use) as soon as
     /// the buffer's length or storage changes (add, insert, remove, clear, resize, a capacity increase, a copy into
-    /// it), the buffer is removed or its entity destroyed. Take a new view after such a change.
+    /// it), the buffer is removed or its entity destroyed (a buffer staged in a command buffer: at playback or disposal).
+    /// Take a new view after such a change.
     /// </summary>
     public static NativeArray<T> AsNativeArray<T>(this DynamicBuffer<T> buffer) where T : unmanaged, IBufferElementData
     {

@@ -237,7 +237,7 @@ public readonly partial struct EntityCommandBuffer : IDisposable
         lock (data.Gate)
         {
             payload = data.Payload(ComponentTypeInfoOf<T>.Index, CommandKind.AddBuffer,
-                static () => new CommandPayload<BufferData<T>>(CommandPayloads.ApplyBuffer));
+                static () => new CommandPayload<BufferData<T>>(CommandPayloads.ApplyBuffer, static staged => staged.EndViews()));
             index = payload.Add(staged);
         }
         Record(sortKey, parallel, CommandKind.AddBuffer, entity, ComponentTypeInfoOf<T>.Info, payload, index);

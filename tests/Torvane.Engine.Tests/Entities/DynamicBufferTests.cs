@@ -267,4 +267,28 @@ public sealed class DynamicBufferTests : IDisposable
         Assert.Throws<IndexOutOfRangeException>(() => empty[0]);
         Assert.Throws<InvalidOperationException>(() => default(DynamicBuffer<Step>).AsNativeArray());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_view_of_a_staged_buffer_ends_with_its_command_buffer(bool playBack)
+    {
+        var entity = Manager.CreateEntity();
+        var commands = new EntityCommandBuffer(Allocator.Temp);
+        var staged = commands.AddBuffer<Step>(entity);
+        staged.Add(new Step(1));
+        var view = staged.AsNativeArray();
+        view[0] = new Step(2);
+
+        if (playBack)
+        {
+            commands.Playback(Manager);
+            Assert.False(view.IsCreated);
+        }
+        commands.Dispose();
+
+        Assert.False(view.IsCreated);
+        Assert.Equal(playBack ? new[] { 2 } : Array.Empty<int>(),
+            Manager.HasBuffer<Step>(entity) ? Values(Manager.GetBuffer<Step>(entity)) : Array.Empty<int>());
+    }
 }
