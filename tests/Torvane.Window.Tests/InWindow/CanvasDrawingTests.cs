@@ -62,6 +62,19 @@ public sealed class CanvasDrawingTests : IDisposable
         return image;
     }
 
+    /// <summary>A white label in the bundled sans font filling the rectangle.</summary>
+    private static TLabel Label<TLabel>(string name, Transform parent, float x, float y, float width, float height,
+        float fontSize, TextAnchor alignment, string text) where TLabel : TextLabel
+    {
+        var label = Rect(name, parent, x, y, width, height).SceneObject.AddComponent<TLabel>();
+        label.Font = Font.Load(Path.Combine(FrameRunner.ContentRoot, "fonts", "DejaVuSans.ttf"));
+        label.FontSize = fontSize;
+        label.Color = EngineColor.White;
+        label.Alignment = alignment;
+        label.Text = text;
+        return label;
+    }
+
     /// <summary>A 6 × 6 sprite whose 2-pixel rim is red and whose middle is blue, with a 2-pixel border.</summary>
     private static Sprite FramedSprite()
     {
@@ -143,12 +156,7 @@ public sealed class CanvasDrawingTests : IDisposable
     {
         var png = Capture("label.png", (_, canvas) =>
         {
-            var label = Rect("label", canvas.Transform, 50, 400, 440, 80).SceneObject.AddComponent<TextLabel>();
-            label.Font = Font.Load(Path.Combine(FrameRunner.ContentRoot, "fonts", "DejaVuSans.ttf"));
-            label.FontSize = 48;
-            label.Color = EngineColor.White;
-            label.Alignment = TextAnchor.MiddleCenter;
-            label.Text = "Torvane ♞";
+            Label<TextLabel>("label", canvas.Transform, 50, 400, 440, 80, 48, TextAnchor.MiddleCenter, "Torvane ♞");
         });
         var lit = png.CountDiffering(50, png.Height - 480, 440, 80, (0, 0, 0));
         Assert.True(lit > 800, $"only {lit} pixels of text");
@@ -161,12 +169,7 @@ public sealed class CanvasDrawingTests : IDisposable
     {
         var png = Capture("big-label.png", (_, canvas) =>
         {
-            var label = Rect("label", canvas.Transform, 100, 300, 300, 360).SceneObject.AddComponent<TextLabel>();
-            label.Font = Font.Load(Path.Combine(FrameRunner.ContentRoot, "fonts", "DejaVuSans.ttf"));
-            label.FontSize = 300;
-            label.Color = EngineColor.White;
-            label.Alignment = TextAnchor.MiddleCenter;
-            label.Text = "l";
+            Label<TextLabel>("label", canvas.Transform, 100, 300, 300, 360, 300, TextAnchor.MiddleCenter, "l");
         }, frames: 3);
         // Across the stem, halfway up the label: fully lit in the middle, a narrow ramp at each edge.
         var row = Enumerable.Range(100, 300).Select(x => png.At(x, png.Height - 480).R).ToArray();
@@ -205,12 +208,8 @@ public sealed class CanvasDrawingTests : IDisposable
     {
         var png = Capture("rich.png", (_, canvas) =>
         {
-            var label = Rect("rich", canvas.Transform, 20, 400, 500, 80).SceneObject.AddComponent<RichTextLabel>();
-            label.Font = Font.Load(Path.Combine(FrameRunner.ContentRoot, "fonts", "DejaVuSans.ttf"));
-            label.FontSize = 40;
-            label.Color = EngineColor.White;
-            label.Alignment = TextAnchor.MiddleLeft;
-            label.Text = "<color=#FF0000>RED</color> <b>white</b>";
+            Label<RichTextLabel>("rich", canvas.Transform, 20, 400, 500, 80, 40, TextAnchor.MiddleLeft,
+                "<color=#FF0000>RED</color> <b>white</b>");
         });
         int red = 0, white = 0;
         for (var y = png.Height - 480; y < png.Height - 400; y++)
