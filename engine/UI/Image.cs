@@ -93,27 +93,12 @@ public sealed class Image : Graphic
         color.a *= context.Alpha;
         if (color.a <= 0f) return;
 
-        var matrix = RectTransform.LocalToWorldMatrix;
-        var command = new UIDrawCommand
-        {
-            Kind = UIDrawKind.Image,
-            Graphic = this,
-            Canvas = context.Canvas,
-            Color = color,
-            Corner0 = Vector3.Transform(new Vector3(local.x, local.y, 0f), matrix),
-            Corner1 = Vector3.Transform(new Vector3(local.x, local.y + local.height, 0f), matrix),
-            Corner2 = Vector3.Transform(new Vector3(local.x + local.width, local.y + local.height, 0f), matrix),
-            Corner3 = Vector3.Transform(new Vector3(local.x + local.width, local.y, 0f), matrix),
-            Origin = matrix.Translation,
-            AxisX = Vector3.TransformNormal(Vector3.UnitX, matrix),
-            AxisY = Vector3.TransformNormal(Vector3.UnitY, matrix),
-            Sprite = Sprite,
-            ImageType = Type,
-            UvMin = uvMin,
-            UvMax = uvMax,
-            HasClip = context.HasClip,
-            ClipRect = context.ClipRect,
-        };
+        var command = UIDrawCommand.Quad(UIDrawKind.Image, context, color, local, RectTransform.LocalToWorldMatrix);
+        command.Graphic = this;
+        command.Sprite = Sprite;
+        command.ImageType = Type;
+        command.UvMin = uvMin;
+        command.UvMax = uvMax;
         list.Add(in command);
     }
 

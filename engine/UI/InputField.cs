@@ -348,22 +348,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
     private static void AddQuad(UIDrawList list, in UIDrawContext context, Matrix4x4 matrix, Rect local, Color color)
     {
         color.a *= context.Alpha;
-        var command = new UIDrawCommand
-        {
-            Kind = UIDrawKind.Solid,
-            Canvas = context.Canvas,
-            Color = color,
-            Corner0 = Vector3.Transform(new Vector3(local.x, local.y, 0f), matrix),
-            Corner1 = Vector3.Transform(new Vector3(local.x, local.y + local.height, 0f), matrix),
-            Corner2 = Vector3.Transform(new Vector3(local.x + local.width, local.y + local.height, 0f), matrix),
-            Corner3 = Vector3.Transform(new Vector3(local.x + local.width, local.y, 0f), matrix),
-            Origin = matrix.Translation,
-            AxisX = Vector3.TransformNormal(Vector3.UnitX, matrix),
-            AxisY = Vector3.TransformNormal(Vector3.UnitY, matrix),
-            UvMax = Vector2.One,
-            HasClip = context.HasClip,
-            ClipRect = context.ClipRect,
-        };
+        var command = UIDrawCommand.Quad(UIDrawKind.Solid, context, color, local, matrix);
+        command.UvMax = Vector2.One;
         list.Add(in command);
     }
 

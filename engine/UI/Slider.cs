@@ -29,8 +29,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializesDrag
         set
         {
             _min = value;
-            Set(_value, notify: true);
-            UpdateVisuals();
+            ApplyRangeChange();
         }
     }
 
@@ -40,8 +39,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializesDrag
         set
         {
             _max = value;
-            Set(_value, notify: true);
-            UpdateVisuals();
+            ApplyRangeChange();
         }
     }
 
@@ -51,8 +49,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializesDrag
         set
         {
             _wholeNumbers = value;
-            Set(_value, notify: true);
-            UpdateVisuals();
+            ApplyRangeChange();
         }
     }
 
@@ -184,6 +181,13 @@ public sealed class Slider : Selectable, IDragHandler, IInitializesDrag
         var fraction = horizontal ? (local.X - rect.x) / length : (local.Y - rect.y) / length;
         if (_direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) fraction = 1f - fraction;
         NormalizedValue = fraction;
+    }
+
+    /// <summary>After the range or the whole-number rule changed: the value is fitted again (raising the event if it moves) and redrawn.</summary>
+    private void ApplyRangeChange()
+    {
+        Set(_value, notify: true);
+        UpdateVisuals();
     }
 
     private void UpdateVisuals()

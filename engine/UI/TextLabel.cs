@@ -129,26 +129,10 @@ public class TextLabel : Graphic
         tint.a *= context.Alpha;
         if (tint.a <= 0f || Color.a <= 0f) return;
 
-        var rect = _laidRect;
-        var matrix = RectTransform.LocalToWorldMatrix;
-        var command = new UIDrawCommand
-        {
-            Kind = UIDrawKind.Text,
-            Graphic = this,
-            Canvas = context.Canvas,
-            Color = tint,
-            Corner0 = Vector3.Transform(new Vector3(rect.x, rect.y, 0f), matrix),
-            Corner1 = Vector3.Transform(new Vector3(rect.x, rect.y + rect.height, 0f), matrix),
-            Corner2 = Vector3.Transform(new Vector3(rect.x + rect.width, rect.y + rect.height, 0f), matrix),
-            Corner3 = Vector3.Transform(new Vector3(rect.x + rect.width, rect.y, 0f), matrix),
-            Origin = matrix.Translation,
-            AxisX = Vector3.TransformNormal(Vector3.UnitX, matrix),
-            AxisY = Vector3.TransformNormal(Vector3.UnitY, matrix),
-            Text = layout,
-            Font = Font,
-            HasClip = context.HasClip,
-            ClipRect = context.ClipRect,
-        };
+        var command = UIDrawCommand.Quad(UIDrawKind.Text, context, tint, _laidRect, RectTransform.LocalToWorldMatrix);
+        command.Graphic = this;
+        command.Text = layout;
+        command.Font = Font;
         list.Add(in command);
     }
 

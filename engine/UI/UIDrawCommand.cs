@@ -42,4 +42,24 @@ public struct UIDrawCommand
 
     public bool HasClip;
     public Rect ClipRect;
+
+    /// <summary>
+    /// A command of that kind covering a local rectangle of a graphic, placed through the graphic's local-to-world
+    /// matrix and clipped as the context says; the caller adds what its kind draws.
+    /// </summary>
+    internal static UIDrawCommand Quad(UIDrawKind kind, in UIDrawContext context, Color color, Rect local, Matrix4x4 matrix) => new()
+    {
+        Kind = kind,
+        Canvas = context.Canvas,
+        Color = color,
+        Corner0 = Vector3.Transform(new Vector3(local.x, local.y, 0f), matrix),
+        Corner1 = Vector3.Transform(new Vector3(local.x, local.y + local.height, 0f), matrix),
+        Corner2 = Vector3.Transform(new Vector3(local.x + local.width, local.y + local.height, 0f), matrix),
+        Corner3 = Vector3.Transform(new Vector3(local.x + local.width, local.y, 0f), matrix),
+        Origin = matrix.Translation,
+        AxisX = Vector3.TransformNormal(Vector3.UnitX, matrix),
+        AxisY = Vector3.TransformNormal(Vector3.UnitY, matrix),
+        HasClip = context.HasClip,
+        ClipRect = context.ClipRect,
+    };
 }
