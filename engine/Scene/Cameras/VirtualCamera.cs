@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvane.Engine.Mathematics;
 
 namespace Torvane.Engine.Scene.Cameras;
 
@@ -70,23 +71,9 @@ public sealed class VirtualCamera : SwitchableComponent
 
     /// <summary>
     /// The rotation that turns +z to <paramref name="forward"/> with +y as close to <paramref name="up"/> as it goes
-    /// (left-handed: x = up × forward).
+    /// (left-handed: x = up × forward); a zero forward gives the identity.
     /// </summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f)
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
-        r = Vector3.Normalize(r);
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up) => MathX.LookRotation(forward, up);
 
     private protected override void OnBecameLive()
     {

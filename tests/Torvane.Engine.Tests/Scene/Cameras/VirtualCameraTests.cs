@@ -105,4 +105,23 @@ public sealed class VirtualCameraTests : SceneTestBase
         Assert.True(Vector3.Distance(expected, camera.Transform.Forward) < 1e-5f, $"forward {camera.Transform.Forward}");
         Assert.True(camera.Transform.Up.Y > 0f);
     }
+
+    public static TheoryData<Vector3, Vector3, Vector3> LookCases => new()
+    {
+        // forward, up, the direction +z must turn onto
+        { new Vector3(0f, -10f, 10f), Vector3.UnitY, Vector3.Normalize(new Vector3(0f, -10f, 10f)) },
+        { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+        { new Vector3(0f, 0.995f, 0.0999f), new Vector3(0f, 0.995f, 0.0999f), Vector3.Normalize(new Vector3(0f, 0.995f, 0.0999f)) },
+        { Vector3.Zero, Vector3.UnitY, Vector3.UnitZ },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookCases))]
+    public void LookRotation_turns_forward_onto_the_direction_and_never_gives_NaN(Vector3 forward, Vector3 up, Vector3 expected)
+    {
+        var rotation = VirtualCamera.LookRotation(forward, up);
+        Assert.False(float.IsNaN(rotation.X) || float.IsNaN(rotation.Y) || float.IsNaN(rotation.Z) || float.IsNaN(rotation.W), $"rotation {rotation}");
+        var turned = Vector3.Transform(Vector3.UnitZ, rotation);
+        Assert.True(Vector3.Distance(expected, turned) < 1e-4f, $"+z turned to {turned}");
+    }
 }
