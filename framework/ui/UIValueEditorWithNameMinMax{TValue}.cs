@@ -15,9 +15,7 @@ public class UIValueEditorWithNameMinMax<TValue> : UIValueEditorMinMax<TValue>, 
         get => _name;
         set
         {
-            if (string.Equals(_name, value, StringComparison.Ordinal)) return;
-            _name = value;
-            OnNameChanged();
+            if (DisplayName.Change(ref _name, value)) OnNameChanged();
         }
     }
 

@@ -16,9 +16,7 @@ public class UIValueEditorWithName<TValue> : UIValueEditor<TValue>, IViewDataRec
         get => _name;
         set
         {
-            if (string.Equals(_name, value, StringComparison.Ordinal)) return;
-            _name = value;
-            OnNameChanged();
+            if (DisplayName.Change(ref _name, value)) OnNameChanged();
         }
     }
 
