@@ -92,18 +92,13 @@ public struct GeneratorMeshData : IDisposable
     public void AddVertex(Vector3 vert0, Vector3 vert1, Vector3 vert2)
     {
         EnsureVerts(Allocator.Persistent);
-        Verts.Add(vert0);
-        Verts.Add(vert1);
-        Verts.Add(vert2);
+        Verts.AddRange(stackalloc[] { vert0, vert1, vert2 });
     }
 
     public void AddVertex(Vector3 vert0, Vector3 vert1, Vector3 vert2, Vector3 vert3)
     {
         EnsureVerts(Allocator.Persistent);
-        Verts.Add(vert0);
-        Verts.Add(vert1);
-        Verts.Add(vert2);
-        Verts.Add(vert3);
+        Verts.AddRange(stackalloc[] { vert0, vert1, vert2, vert3 });
     }
 
     public void AddColor(Color color)
@@ -135,20 +130,13 @@ public struct GeneratorMeshData : IDisposable
     public void AddUv(int uvChannel, Vector2 uv0, Vector2 uv1, Vector2 uv2)
     {
         if (!IsChannel(uvChannel)) return;
-        var list = EnsureUvs(uvChannel);
-        list.Add(uv0);
-        list.Add(uv1);
-        list.Add(uv2);
+        EnsureUvs(uvChannel).AddRange(stackalloc[] { uv0, uv1, uv2 });
     }
 
     public void AddUv(int uvChannel, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3)
     {
         if (!IsChannel(uvChannel)) return;
-        var list = EnsureUvs(uvChannel);
-        list.Add(uv0);
-        list.Add(uv1);
-        list.Add(uv2);
-        list.Add(uv3);
+        EnsureUvs(uvChannel).AddRange(stackalloc[] { uv0, uv1, uv2, uv3 });
     }
 
     /// <summary>Appends one index to sub-mesh <paramref name="submeshIndex"/>; nothing for an index outside 0 to 15.</summary>
@@ -176,19 +164,8 @@ public struct GeneratorMeshData : IDisposable
     public void AddTriangle(int submeshIndex, Vector3 vert0, Vector3 vert1, Vector3 vert2, Color color0, Color color1, Color color2)
     {
         if (!IsSubMesh(submeshIndex)) return;
-        EnsureVerts(Allocator);
-        EnsureColors(Allocator);
-        int first = Verts.Length;
-        Verts.Add(vert0);
-        Verts.Add(vert1);
-        Verts.Add(vert2);
-        Colors.Add(color0);
-        Colors.Add(color1);
-        Colors.Add(color2);
-        var tris = EnsureTris(submeshIndex);
-        tris.Add(first);
-        tris.Add(first + 1);
-        tris.Add(first + 2);
+        var first = AddCorners(stackalloc[] { vert0, vert1, vert2 }, stackalloc[] { color0, color1, color2 });
+        EnsureTris(submeshIndex).AddRange(stackalloc[] { first, first + 1, first + 2 });
     }
 
     /// <summary>The triangle with one uv point per corner in channel <paramref name="uvChannel"/>.</summary>
@@ -222,24 +199,8 @@ public struct GeneratorMeshData : IDisposable
         Color color0, Color color1, Color color2, Color color3)
     {
         if (!IsSubMesh(submeshIndex)) return;
-        EnsureVerts(Allocator);
-        EnsureColors(Allocator);
-        int first = Verts.Length;
-        Verts.Add(vert0);
-        Verts.Add(vert1);
-        Verts.Add(vert2);
-        Verts.Add(vert3);
-        Colors.Add(color0);
-        Colors.Add(color1);
-        Colors.Add(color2);
-        Colors.Add(color3);
-        var tris = EnsureTris(submeshIndex);
-        tris.Add(first);
-        tris.Add(first + 1);
-        tris.Add(first + 2);
-        tris.Add(first);
-        tris.Add(first + 2);
-        tris.Add(first + 3);
+        var first = AddCorners(stackalloc[] { vert0, vert1, vert2, vert3 }, stackalloc[] { color0, color1, color2, color3 });
+        EnsureTris(submeshIndex).AddRange(stackalloc[] { first, first + 1, first + 2, first, first + 2, first + 3 });
     }
 
     /// <summary>The quad with one uv point per corner in channel <paramref name="uvChannel"/>.</summary>
@@ -310,6 +271,17 @@ public struct GeneratorMeshData : IDisposable
         mesh.RecalculateBounds();
         mesh.RecalculateNormals();
         mesh.RecalculateTangents();
+    }
+
+    /// <summary>Appends the corners of a triangle or quad with their colours; the index of the first corner.</summary>
+    private int AddCorners(ReadOnlySpan<Vector3> verts, ReadOnlySpan<Color> colors)
+    {
+        EnsureVerts(Allocator);
+        EnsureColors(Allocator);
+        var first = Verts.Length;
+        Verts.AddRange(verts);
+        Colors.AddRange(colors);
+        return first;
     }
 
     private static bool IsChannel(int channel) => (uint)channel < UvChannelCount;
