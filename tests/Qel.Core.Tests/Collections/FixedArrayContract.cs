@@ -98,15 +98,15 @@ public abstract class FixedArrayContract<TInts, TTokens>
     [InlineData("N+1")]
     [InlineData("min")]
     [InlineData("max")]
-    public void IndexesOutsideTheArrayReadDefaultAndWriteNothing(string indexSpec)
+    public void IndexesOutsideTheArrayReadDefaultAndWriteNothing(string indexToken)
     {
-        int index = indexSpec switch
+        int index = indexToken switch
         {
             "N" => N,
             "N+1" => N + 1,
             "min" => int.MinValue,
             "max" => int.MaxValue,
-            _ => int.Parse(indexSpec, System.Globalization.CultureInfo.InvariantCulture),
+            _ => int.Parse(indexToken, System.Globalization.CultureInfo.InvariantCulture),
         };
         TInts array = Distinct();
         var a = new Token("a");

@@ -109,7 +109,7 @@ public abstract class FixedListContract<TInts, TTokens>
         return list;
     }
 
-    private int Resolve(string spec, int count) => spec switch
+    private int Resolve(string token, int count) => token switch
     {
         "N+1" => N + 1,
         "N" => N,
@@ -119,7 +119,7 @@ public abstract class FixedListContract<TInts, TTokens>
         "count" => count,
         "min" => int.MinValue,
         "max" => int.MaxValue,
-        _ => int.Parse(spec, CultureInfo.InvariantCulture),
+        _ => int.Parse(token, CultureInfo.InvariantCulture),
     };
 
     private static List<object?> Walk(IEnumerator enumerator)
@@ -191,9 +191,9 @@ public abstract class FixedListContract<TInts, TTokens>
     [InlineData("N+1")]
     [InlineData("min")]
     [InlineData("max")]
-    public void IndexerOutsideTheStorageReadsDefaultAndIgnoresWrites(string indexSpec)
+    public void IndexerOutsideTheStorageReadsDefaultAndIgnoresWrites(string indexToken)
     {
-        int index = Resolve(indexSpec, 0);
+        int index = Resolve(indexToken, 0);
         TInts list = Ints(N);
         int[] before = Slots(list);
         var tokens = Tokens(new Token("a"));
@@ -275,10 +275,10 @@ public abstract class FixedListContract<TInts, TTokens>
     [InlineData("N-1", "N-1", "nameless")] // the position is tested before the room
     [InlineData("N", "0", "index")]
     [InlineData("N", "N", "nameless")]
-    public void InsertShiftsUpOrRefusesWithoutChange(string countSpec, string indexSpec, string outcome)
+    public void InsertShiftsUpOrRefusesWithoutChange(string countToken, string indexToken, string outcome)
     {
-        int count = Resolve(countSpec, 0);
-        int index = Resolve(indexSpec, count);
+        int count = Resolve(countToken, 0);
+        int index = Resolve(indexToken, count);
         TInts start = Ints(count);
 
         TInts typed = start;
@@ -333,10 +333,10 @@ public abstract class FixedListContract<TInts, TTokens>
     [InlineData("3", "count", "nameless")]
     [InlineData("3", "min", "nameless")]
     [InlineData("N", "N", "nameless")]
-    public void RemoveAtShiftsDownAndKeepsTheOldLastSlot(string countSpec, string indexSpec, string outcome)
+    public void RemoveAtShiftsDownAndKeepsTheOldLastSlot(string countToken, string indexToken, string outcome)
     {
-        int count = Resolve(countSpec, 0);
-        int index = Resolve(indexSpec, count);
+        int count = Resolve(countToken, 0);
+        int index = Resolve(indexToken, count);
         TInts list = Ints(count);
         int[] before = Slots(list);
 
@@ -467,10 +467,10 @@ public abstract class FixedListContract<TInts, TTokens>
     [InlineData(0, 2, "-1", "0,0")] // nothing to copy, so the bad position is never used
     [InlineData(3, 5, "-1", "out of range")]
     [InlineData(3, 5, "min", "out of range")]
-    public void CopyToStoresAsManyAsFit(int count, int length, string indexSpec, string expected)
+    public void CopyToStoresAsManyAsFit(int count, int length, string indexToken, string expected)
     {
         TInts list = Ints(count);
-        int index = Resolve(indexSpec, count);
+        int index = Resolve(indexToken, count);
         var typed = new int[length];
         var untyped = new int[length];
         var boxes = new object?[length];

@@ -155,11 +155,11 @@ public sealed class LayoutGroupTests : SceneTestBase
 
     [Theory]
     [MemberData(nameof(LineCases))]
-    public void A_flexible_row_sizes_its_children_by_their_elements(string spec, float[] widths, float[] lefts)
+    public void A_flexible_row_sizes_its_children_by_their_elements(string elements, float[] widths, float[] lefts)
     {
         var container = Container(300f, 100f);
         var line = container.SceneObject.AddComponent<FlexLineLayoutGroup>();
-        var parts = spec.Split(' ');
+        var parts = elements.Split(' ');
         var children = Children(container, parts.Length);
         for (var i = 0; i < parts.Length; i++)
         {
