@@ -146,10 +146,9 @@ public sealed partial class EntityQuery : IDisposable
         if (!HasChangeFilter)
             return _count;
         var last = FilterVersion;
-        if (!AnyFilterNewerThan(last))
-            return 0;
+        var count = ScanLength(last);
         var passing = 0;
-        for (var i = 0; i < _count; i++)
+        for (var i = 0; i < count; i++)
         {
             if (PassesChangeFilter(i, _entities[i], last))
                 passing++;
@@ -159,16 +158,21 @@ public sealed partial class EntityQuery : IDisposable
 
     public int CalculateEntityCount() => Count();
 
+    /// <summary>
+    /// How much of the snapshot a walk needs to look at: none of it when a change filter is set and no filtered
+    /// store has anything newer than <paramref name="last"/>.
+    /// </summary>
+    private int ScanLength(ulong last) => HasChangeFilter && !AnyFilterNewerThan(last) ? 0 : _count;
+
     /// <summary>The one entity that passes; false when none or several do.</summary>
     public bool TryGetSingleEntity(out Entity entity)
     {
         entity = Entity.Null;
         EnsureSnapshot();
         var last = FilterVersion;
-        if (HasChangeFilter && !AnyFilterNewerThan(last))
-            return false;
+        var count = ScanLength(last);
         var found = 0;
-        for (var i = 0; i < _count && found < 2; i++)
+        for (var i = 0; i < count && found < 2; i++)
         {
             if (HasChangeFilter && !PassesChangeFilter(i, _entities[i], last))
                 continue;
@@ -186,7 +190,7 @@ public sealed partial class EntityQuery : IDisposable
     {
         EnsureSnapshot();
         var last = FilterVersion;
-        var count = HasChangeFilter && !AnyFilterNewerThan(last) ? 0 : _count;
+        var count = ScanLength(last);
         for (var i = 0; i < count; i++)
         {
             if (HasChangeFilter && !PassesChangeFilter(i, _entities[i], last))
@@ -205,7 +209,7 @@ public sealed partial class EntityQuery : IDisposable
         target.Clear();
         EnsureSnapshot();
         var last = FilterVersion;
-        var count = HasChangeFilter && !AnyFilterNewerThan(last) ? 0 : _count;
+        var count = ScanLength(last);
         for (var i = 0; i < count; i++)
         {
             if (!HasChangeFilter || PassesChangeFilter(i, _entities[i], last))
