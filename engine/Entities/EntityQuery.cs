@@ -361,7 +361,7 @@ public sealed partial class EntityQuery : IDisposable
         var count = 0;
         if (_all.Length == 0)
         {
-            var total = _manager.CollectAliveEntities(ref _entities, includePending: false);
+            var total = _manager.CollectAliveEntities(ref _entities);
             for (var i = 0; i < total; i++)
             {
                 if (Matches(_entities[i].Index, true))
@@ -454,7 +454,7 @@ public sealed partial class EntityQuery : IDisposable
         if (_all.Length == 0)
         {
             var entities = Array.Empty<Entity>();
-            var total = _manager.CollectAliveEntities(ref entities, includePending: false);
+            var total = _manager.CollectAliveEntities(ref entities);
             for (var i = 0; i < total; i++)
             {
                 if (Matches(entities[i].Index, false))
