@@ -17,6 +17,7 @@ public sealed partial class EntityQuery : IDisposable
     private readonly ComponentStore[] _any;
     private readonly ComponentStore[] _none;
     private readonly ComponentStore[] _dependencies;
+    private readonly ComponentStore[] _sharedTerms; // All and Any terms of shared types: chunk runs end where they change
     private readonly bool _allCleanup;
     private ComponentStore[] _changeFilters;
     private int[] _changeFilterTerms;
@@ -44,6 +45,7 @@ public sealed partial class EntityQuery : IDisposable
         _any = builder.Any.Select(t => manager.GetStore(t.Info)).ToArray();
         _none = builder.None.Select(t => manager.GetStore(t.Info)).ToArray();
         _dependencies = _all.Concat(_any).Concat(_none).Distinct().ToArray();
+        _sharedTerms = _all.Concat(_any).Where(s => s.Info.Kind == ComponentKind.Shared).ToArray();
         _allCleanup = _all.Length > 0 && _all.All(s => s.Info.IsCleanup);
         _slots = new int[_all.Length][];
         for (var k = 0; k < _slots.Length; k++)
@@ -268,7 +270,7 @@ public sealed partial class EntityQuery : IDisposable
     public QueryChunk[] ToChunkArray()
     {
         var entities = ToEntityArray();
-        var shared = _all.Concat(_any).Where(s => s.Info.Kind == ComponentKind.Shared).ToArray();
+        var shared = _sharedTerms;
         var chunks = new List<QueryChunk>();
         var start = 0;
         for (var i = 1; i <= entities.Length; i++)
@@ -289,7 +291,7 @@ public sealed partial class EntityQuery : IDisposable
             var slotB = store.SlotOf(b.Index);
             if ((slotA < 0) != (slotB < 0))
                 return false;
-            if (slotA >= 0 && !Equals(store.GetBoxed(slotA), store.GetBoxed(slotB)))
+            if (slotA >= 0 && !store.SameValue(slotA, slotB))
                 return false;
         }
         return true;
