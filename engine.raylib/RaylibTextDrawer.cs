@@ -24,8 +24,7 @@ public static class RaylibTextDrawer
             var font = fonts.Get(metrics, run.Style);
             var face = metrics.GetFace(run.Style);
             var text = layout.GetRunText(run);
-            var c = run.Color;
-            var color = RaylibCoordinates.ColorToRaylib(new EngineColor(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+            var color = RaylibCoordinates.ColorToRaylib(run.Color * tint);
             if (color.A == 0)
                 continue;
             var pixelSize = run.Size * scale;
