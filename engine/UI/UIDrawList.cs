@@ -34,11 +34,7 @@ public sealed class UIDrawList
         _hits.Clear();
         _withCommands = withCommands;
 
-        var live = Canvas.LiveCanvases;
-        for (var i = 0; i < live.Count; i++)
-            if (live[i].IsRootCanvas)
-                live[i].PlaceRoot(screenWidth, screenHeight);
-        LayoutRebuilder.RebuildDirty();
+        Canvas.UpdateCanvases(screenWidth, screenHeight);
 
         CollectBatches();
         var index = 0;
