@@ -33,12 +33,8 @@ public static class RaylibTextDrawer
             var y = screenHeight - top;
             for (var i = 0; i < text.Length; i++)
             {
-                int codepoint = text[i];
-                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                {
-                    codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
-                    i++;
-                }
+                // Read as the layout read it, so a lone surrogate advances as the replacement glyph it was measured as.
+                var codepoint = Font.ReadCodepoint(text, ref i);
                 if (codepoint > ' ')
                 {
                     font.Require(codepoint);
