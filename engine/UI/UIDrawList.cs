@@ -50,8 +50,6 @@ public sealed class UIDrawList
         if (_withCommands) _commands.Add(command);
     }
 
-    internal bool WantsCommands => _withCommands;
-
     private void CollectBatches()
     {
         _batches.Clear();
@@ -131,7 +129,7 @@ public sealed class UIDrawList
     }
 
     /// <summary>The screen rectangle (pixels, y up) around a rect transform's corners.</summary>
-    internal static Rect ScreenRectOf(RectTransform rect, Camera? camera)
+    private static Rect ScreenRectOf(RectTransform rect, Camera? camera)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
