@@ -96,33 +96,38 @@ internal sealed class JsonTypePlan
         var lowerCaseNames = IsNumericsVector(plan.Type);
         var members = new List<JsonMemberPlan>();
         var byName = new Dictionary<string, JsonMemberPlan>(StringComparer.Ordinal);
-        foreach (var level in HierarchyOf(plan.Type))
+        foreach (var field in StoredFieldsOf(plan.Type))
         {
-            var fields = level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
-                .OrderBy(field => field.MetadataToken);
-            foreach (var field in fields)
-            {
-                if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedAttribute), inherit: false)) continue;
-                var fieldPlan = Build(field.FieldType, building);
-                if (fieldPlan.Shape == JsonShape.Unsupported) continue;
-                var name = lowerCaseNames ? field.Name.ToLowerInvariant() : field.Name;
-                // A field hidden by one of the same name in a derived type: the derived one wins.
-                if (byName.TryGetValue(name, out var hidden)) members.Remove(hidden);
-                var member = new JsonMemberPlan(name, field, fieldPlan);
-                members.Add(member);
-                byName[name] = member;
-            }
+            var fieldPlan = Build(field.FieldType, building);
+            if (fieldPlan.Shape == JsonShape.Unsupported) continue;
+            var name = lowerCaseNames ? field.Name.ToLowerInvariant() : field.Name;
+            // A field hidden by one of the same name in a derived type: the derived one wins.
+            if (byName.TryGetValue(name, out var hidden)) members.Remove(hidden);
+            var member = new JsonMemberPlan(name, field, fieldPlan);
+            members.Add(member);
+            byName[name] = member;
         }
         plan._members = members.ToArray();
         plan._byName = byName;
     }
 
-    private static IEnumerable<Type> HierarchyOf(Type type)
+    /// <summary>
+    /// The fields a stored form holds: public instance fields that are neither read-only nor marked
+    /// <see cref="NonSerializedAttribute"/>, base type first, each level in declaration order.
+    /// </summary>
+    internal static IEnumerable<FieldInfo> StoredFieldsOf(Type type)
     {
         var chain = new Stack<Type>();
         for (var current = type; current is not null && current != typeof(object) && current != typeof(ValueType); current = current.BaseType)
             chain.Push(current);
-        return chain;
+        foreach (var level in chain)
+        {
+            var fields = level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+                .OrderBy(field => field.MetadataToken);
+            foreach (var field in fields)
+                if (!field.IsInitOnly && !field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
+                    yield return field;
+        }
     }
 
     private static bool IsNumericsVector(Type type) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Torvane.Engine.Scene;
 
@@ -77,7 +78,7 @@ public static class Input
         {
             if (s_typedTextStale)
             {
-                s_typedText = s_typed.Count == 0 ? string.Empty : new string(s_typed.ToArray());
+                s_typedText = s_typed.Count == 0 ? string.Empty : new string(CollectionsMarshal.AsSpan(s_typed));
                 s_typedTextStale = false;
             }
             return s_typedText;

@@ -75,24 +75,22 @@ public static class SceneRuntime
     public static void Reset()
     {
         RethrowExceptions = false;
-        {
-            GameLoop.ForgetCurrent();
-            IsPlaying = false;
-            InFrame = false;
-            s_destroyQueue.Clear();
-            foreach (var root in s_roots.ToArray())
-                if (!root.IsDestroyed) root.SceneObject.DestroyImmediately();
-            foreach (var obj in ObjectRegistry.Snapshot())
-                if (!obj.IsDestroyed) obj.DestroyImmediately();
-            s_roots.Clear();
-            ScriptScheduler.Reset();
-            FrameHooks.Clear();
-            ImmediateGui.Reset();
-            Time.Reset();
-            Input.Reset();
-            Screen.Reset();
-            BuiltInSteps.Reset();
-        }
+        GameLoop.ForgetCurrent();
+        IsPlaying = false;
+        InFrame = false;
+        s_destroyQueue.Clear();
+        foreach (var root in s_roots.ToArray())
+            if (!root.IsDestroyed) root.SceneObject.DestroyImmediately();
+        foreach (var obj in ObjectRegistry.Snapshot())
+            if (!obj.IsDestroyed) obj.DestroyImmediately();
+        s_roots.Clear();
+        ScriptScheduler.Reset();
+        FrameHooks.Clear();
+        ImmediateGui.Reset();
+        Time.Reset();
+        Input.Reset();
+        Screen.Reset();
+        BuiltInSteps.Reset();
     }
 
     internal static void AddRoot(Transform transform) => s_roots.Add(transform);

@@ -85,40 +85,24 @@ internal static class ScriptScheduler
     }
 
     /// <summary>Updates the scripts live at the start of the pass; scripts enabled during it wait for the next frame.</summary>
-    public static void RunUpdates()
-    {
-        s_iterating++;
-        int count = s_live.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var script = s_live[i];
-            if (script is not null && script.Started) script.InvokeUpdate();
-        }
-        s_iterating--;
-        CompactLive();
-    }
+    public static void RunUpdates() => RunLivePass(static script => script.InvokeUpdate());
 
-    public static void RunLateUpdates()
-    {
-        s_iterating++;
-        int count = s_live.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var script = s_live[i];
-            if (script is not null && script.Started) script.InvokeLateUpdate();
-        }
-        s_iterating--;
-        CompactLive();
-    }
+    public static void RunLateUpdates() => RunLivePass(static script => script.InvokeLateUpdate());
 
-    public static void RunGui()
+    public static void RunGui() => RunLivePass(static script => script.InvokeGui());
+
+    /// <summary>
+    /// Calls <paramref name="invoke"/> on every started script in the live list as it stands when the pass
+    /// begins; slots freed meanwhile are closed up once the pass is over.
+    /// </summary>
+    private static void RunLivePass(Action<SceneScript> invoke)
     {
         s_iterating++;
         int count = s_live.Count;
         for (int i = 0; i < count; i++)
         {
             var script = s_live[i];
-            if (script is not null && script.Started) script.InvokeGui();
+            if (script is not null && script.Started) invoke(script);
         }
         s_iterating--;
         CompactLive();

@@ -113,7 +113,7 @@ internal sealed class AssetValuePlan
     {
         var members = new List<AssetMemberPlan>();
         var byName = new Dictionary<string, AssetMemberPlan>(StringComparer.Ordinal);
-        foreach (var field in StoredFieldsOf(plan.Type))
+        foreach (var field in JsonTypePlan.StoredFieldsOf(plan.Type))
         {
             var fieldPlan = Build(field.FieldType, building);
             // Plain fields the JSON layer has no form for (delegates, interfaces, object) are left out as it leaves them.
@@ -134,7 +134,7 @@ internal sealed class AssetValuePlan
         if (!visited.Add(type)) return false;
         if (ElementTypeOf(type) is { } element) return ContainsReferences(element, visited);
         if (!CanHoldFields(type)) return false;
-        foreach (var field in StoredFieldsOf(type))
+        foreach (var field in JsonTypePlan.StoredFieldsOf(type))
             if (ContainsReferences(field.FieldType, visited)) return true;
         return false;
     }
@@ -156,19 +156,4 @@ internal sealed class AssetValuePlan
           || type.IsInterface || type.IsAbstract || type.ContainsGenericParameters
           || type == typeof(string) || type == typeof(decimal) || type == typeof(object)
           || typeof(Delegate).IsAssignableFrom(type) || typeof(MemberInfo).IsAssignableFrom(type));
-
-    private static IEnumerable<FieldInfo> StoredFieldsOf(Type type)
-    {
-        var chain = new Stack<Type>();
-        for (var current = type; current is not null && current != typeof(object) && current != typeof(ValueType); current = current.BaseType)
-            chain.Push(current);
-        foreach (var level in chain)
-        {
-            var fields = level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
-                .OrderBy(field => field.MetadataToken);
-            foreach (var field in fields)
-                if (!field.IsInitOnly && !field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
-                    yield return field;
-        }
-    }
 }
