@@ -91,15 +91,7 @@ public static class Preferences
         IPreferenceStore? store;
         lock (Gate) store = _store;
         // No store opened yet means nothing was read or written: there is nothing to commit.
-        if (store is null) return;
-        try
-        {
-            store.CommitIfDirty();
-        }
-        catch (Exception exception)
-        {
-            Log.Error($"Stored preferences could not be committed: {exception}");
-        }
+        if (store is not null) CommitQuietly(store);
     }
 
     /// <summary>Exit commit: one last write of pending changes, even if an earlier write of them failed.</summary>

@@ -275,8 +275,6 @@ public sealed class Camera : SwitchableComponent
         Graphics.Renderer.Render(this);
     }
 
-    internal void CountFrameRender() => RenderCount++;
-
     /// <summary>
     /// The main camera: the first live camera tagged <see cref="MainCameraTag"/>, else the first live camera,
     /// in the order they became live; null when there is none.

@@ -71,8 +71,7 @@ public static class Graphics
         if (matrices.Length == 0)
             return;
         int start = Matrices.Count;
-        foreach (var m in matrices)
-            Matrices.Add(m);
+        Matrices.AddRange(matrices);
         Calls.Add(new MeshDrawCall(mesh, submeshIndex, material, properties, layer, camera, castShadows, receiveShadows,
             IsInstanced: true, start, matrices.Length));
     }
