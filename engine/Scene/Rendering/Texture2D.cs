@@ -175,7 +175,7 @@ public sealed class Texture2D : Texture
         var target = RenderTexture.Active;
         if (target is not null && IsAlive(target))
         {
-            target.ReadBlock(sx, sy, w, h, block);
+            target.ReadPixels(sx, sy, w, h, block);
         }
         else if (!Graphics.Renderer.TryReadScreen(sx, sy, w, h, block))
         {
