@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Torvane.Engine.Scene.Cameras;
 using Torvane.Engine.UI;
-using EngineColor = Torvane.Engine.Mathematics.Color;
 using EngineRect = Torvane.Engine.Mathematics.Rect;
 
 namespace Torvane.Engine.Raylib;
@@ -81,9 +80,6 @@ public sealed class RaylibCanvasDrawer
         var r = RaylibCoordinates.RectToRaylib(rect, screenHeight);
         Rl.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
-
-    private static Vector2 ToScreen(Camera? camera, Vector3 world) =>
-        camera is null ? new Vector2(world.X, world.Y) : CanvasMath.WorldToScreen(camera, world);
 
     private void DrawImage(in UIDrawCommand command, Camera? camera, int screenHeight)
     {
@@ -167,7 +163,7 @@ public sealed class RaylibCanvasDrawer
 
     private static void Vertex(Camera? camera, int screenHeight, Vector3 world, float u, float v)
     {
-        var p = RaylibCoordinates.ScreenToRaylib(ToScreen(camera, world), screenHeight);
+        var p = RaylibCoordinates.ScreenToRaylib(CanvasMath.WorldToScreen(camera, world), screenHeight);
         var t = RaylibCoordinates.UvToRaylib(new Vector2(u, v));
         Rlgl.TexCoord2f(t.X, t.Y);
         Rlgl.Vertex2f(p.X, p.Y);
@@ -177,8 +173,8 @@ public sealed class RaylibCanvasDrawer
     {
         if (command.Text is null || command.Font is null)
             return;
-        var origin = ToScreen(camera, command.Origin);
-        var scale = Vector2.Distance(ToScreen(camera, command.Origin + command.AxisX), origin);
+        var origin = CanvasMath.WorldToScreen(camera, command.Origin);
+        var scale = Vector2.Distance(CanvasMath.WorldToScreen(camera, command.Origin + command.AxisX), origin);
         if (scale <= 0f)
             return;
         RaylibTextDrawer.Draw(command.Text, command.Font, _fonts, origin, scale, screenHeight, command.Color);

@@ -42,7 +42,8 @@ public static class RaylibCoordinates
     public static Color ColorToRaylib(EngineColor color) =>
         new(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
 
-    private static byte ToByte(float channel) =>
+    /// <summary>One colour channel of 0..1 as a byte, clamped and rounded; NaN reads as 0.</summary>
+    internal static byte ToByte(float channel) =>
         float.IsNaN(channel) ? (byte)0 : (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
     /// <summary>A world position or direction from our left-handed world into Raylib's right-handed one (z negated). Its own inverse.</summary>

@@ -139,7 +139,7 @@ public sealed class RaylibGpuCache : IDisposable
                 var floats = MemoryMarshal.Cast<byte, float>(raw);
                 var rgba = new byte[floats.Length];
                 for (var i = 0; i < floats.Length; i++)
-                    rgba[i] = float.IsNaN(floats[i]) ? (byte)0 : (byte)Math.Clamp((int)MathF.Round(floats[i] * 255f), 0, 255);
+                    rgba[i] = RaylibCoordinates.ToByte(floats[i]);
                 return rgba;
             }
         }

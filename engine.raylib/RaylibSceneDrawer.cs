@@ -184,7 +184,7 @@ public sealed class RaylibSceneDrawer : IDisposable
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
             var material = renderer.GetMaterialFor(s);
-            ApplyMaterial(material, renderer.PropertyBlock, EngineColor.White);
+            ApplyMaterial(material, renderer.PropertyBlock);
             MeshPiecesDrawn += gpu.Draw(s, Material, transform);
             InstancesDrawn++;
         }
@@ -201,7 +201,7 @@ public sealed class RaylibSceneDrawer : IDisposable
             if ((call.Material.RenderQueue >= TransparentQueue) != transparent)
                 continue;
             var gpu = _cache.Mesh(call.Mesh);
-            ApplyMaterial(call.Material, call.PropertyBlock, EngineColor.White);
+            ApplyMaterial(call.Material, call.PropertyBlock);
             var matrices = Graphics.GetMatrices(call);
             if (call.IsInstanced && !_shaders.HasProgram(call.Material.ShaderName) && _shaders.Instancing is { } instancing)
             {
@@ -226,7 +226,7 @@ public sealed class RaylibSceneDrawer : IDisposable
         }
     }
 
-    private unsafe void ApplyMaterial(EngineMaterial? material, MaterialPropertyBlock? block, EngineColor tint)
+    private unsafe void ApplyMaterial(EngineMaterial? material, MaterialPropertyBlock? block)
     {
         var color = material?.Color ?? EngineColor.White;
         Texture? texture = material?.MainTexture;
@@ -235,7 +235,6 @@ public sealed class RaylibSceneDrawer : IDisposable
             if (block.Properties.TryGetColor(EngineMaterial.ColorProperty, out var c)) color = c;
             if (block.Properties.GetTexture(EngineMaterial.MainTextureProperty) is { } t) texture = t;
         }
-        color = new EngineColor(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);
         EnsureMaterial();
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibCoordinates.ColorToRaylib(color);
@@ -254,7 +253,7 @@ public sealed class RaylibSceneDrawer : IDisposable
         var texture = _cache.Texture(sprite.Texture);
         var tint = renderer.Color;
         if (renderer.SharedMaterial is { } m)
-            tint = new EngineColor(tint.r * m.Color.r, tint.g * m.Color.g, tint.b * m.Color.b, tint.a * m.Color.a);
+            tint *= m.Color;
         var color = RaylibCoordinates.ColorToRaylib(tint);
         var world = renderer.Transform.LocalToWorldMatrix;
         Rlgl.SetTexture(texture.Id);

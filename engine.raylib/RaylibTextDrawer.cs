@@ -24,8 +24,7 @@ public static class RaylibTextDrawer
             var font = fonts.Get(metrics, run.Style);
             var face = metrics.GetFace(run.Style);
             var text = layout.GetRunText(run);
-            var c = run.Color;
-            var color = RaylibCoordinates.ColorToRaylib(new EngineColor(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+            var color = RaylibCoordinates.ColorToRaylib(run.Color * tint);
             if (color.A == 0)
                 continue;
             var pixelSize = run.Size * scale;
@@ -34,12 +33,8 @@ public static class RaylibTextDrawer
             var y = screenHeight - top;
             for (var i = 0; i < text.Length; i++)
             {
-                int codepoint = text[i];
-                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                {
-                    codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
-                    i++;
-                }
+                // Read as the layout read it, so a lone surrogate advances as the replacement glyph it was measured as.
+                var codepoint = Font.ReadCodepoint(text, ref i);
                 if (codepoint > ' ')
                 {
                     font.Require(codepoint);

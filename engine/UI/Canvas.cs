@@ -81,11 +81,14 @@ public sealed class Canvas : SceneScript
     }
 
     /// <summary>Places every root canvas for the current screen size and runs pending layout rebuilds.</summary>
-    public static void ForceUpdateCanvases()
+    public static void ForceUpdateCanvases() => UpdateCanvases(Screen.Width, Screen.Height);
+
+    /// <summary>Places every root canvas for a screen of the given size and runs pending layout rebuilds.</summary>
+    internal static void UpdateCanvases(int screenWidth, int screenHeight)
     {
-        foreach (var canvas in s_live)
-            if (canvas.IsRootCanvas)
-                canvas.PlaceRoot(Screen.Width, Screen.Height);
+        for (var i = 0; i < s_live.Count; i++)
+            if (s_live[i].IsRootCanvas)
+                s_live[i].PlaceRoot(screenWidth, screenHeight);
         LayoutRebuilder.RebuildDirty();
     }
 
@@ -113,7 +116,7 @@ public sealed class Canvas : SceneScript
     }
 
     /// <summary>Sizes and places a root canvas for a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    internal void PlaceRoot(int width, int height)
+    private void PlaceRoot(int width, int height)
     {
         var scaler = GetComponent<CanvasScaler>();
         if (scaler is not null && scaler.Enabled) ScaleFactor = scaler.ComputeScaleFactor(width, height);

@@ -16,10 +16,39 @@ public static class CanvasMath
     /// <paramref name="rect"/>; false and (0, 0, 0) when it does not (ray parallel, behind the camera,
     /// degenerate transform).
     /// </summary>
-    public static bool ScreenToWorldInRect(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 world)
+    public static bool ScreenToWorldInRect(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 world) =>
+        ScreenToWorld(rect, screenPoint, camera, out world, out _);
+
+    /// <summary>The screen point inside the rectangle's local space (relative to its pivot); false when there is none.</summary>
+    public static bool ScreenToLocalPointInRect(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 local) =>
+        ScreenToLocal(rect, screenPoint, camera, out local, out _);
+
+    /// <summary>Whether the screen point falls inside the rectangle (edges included).</summary>
+    public static bool ContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera) =>
+        ContainsScreenPoint(rect, screenPoint, camera, out _);
+
+    /// <summary>Whether the screen point falls inside the rectangle, with the world point it meets there.</summary>
+    internal static bool ContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 world)
+    {
+        if (!ScreenToLocal(rect, screenPoint, camera, out var local, out world)) return false;
+        var r = rect.Rect;
+        return local.X >= r.XMin && local.X <= r.XMax && local.Y >= r.YMin && local.Y <= r.YMax;
+    }
+
+    private static bool ScreenToLocal(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 local, out Vector3 world)
+    {
+        local = Vector2.Zero;
+        if (!ScreenToWorld(rect, screenPoint, camera, out world, out var inverse)) return false;
+        var point = Vector3.Transform(world, inverse);
+        local = new Vector2(point.X, point.Y);
+        return float.IsFinite(local.X) && float.IsFinite(local.Y);
+    }
+
+    /// <summary>The ray's meeting point with the rectangle's plane, and the inverse of its transform (one inversion for both).</summary>
+    private static bool ScreenToWorld(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 world, out Matrix4x4 inverse)
     {
         world = Vector3.Zero;
-        if (!Matrix4x4.Invert(rect.LocalToWorldMatrix, out _)) return false;
+        if (!Matrix4x4.Invert(rect.LocalToWorldMatrix, out inverse)) return false;
         Vector3 origin, direction;
         if (camera is null)
         {
@@ -41,25 +70,6 @@ public static class CanvasMath
         if (!float.IsFinite(distance)) return false;
         world = origin + direction * distance;
         return true;
-    }
-
-    /// <summary>The screen point inside the rectangle's local space (relative to its pivot); false when there is none.</summary>
-    public static bool ScreenToLocalPointInRect(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 local)
-    {
-        local = Vector2.Zero;
-        if (!ScreenToWorldInRect(rect, screenPoint, camera, out var world)) return false;
-        if (!Matrix4x4.Invert(rect.LocalToWorldMatrix, out var inverse)) return false;
-        var point = Vector3.Transform(world, inverse);
-        local = new Vector2(point.X, point.Y);
-        return float.IsFinite(local.X) && float.IsFinite(local.Y);
-    }
-
-    /// <summary>Whether the screen point falls inside the rectangle (edges included).</summary>
-    public static bool ContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera)
-    {
-        if (!ScreenToLocalPointInRect(rect, screenPoint, camera, out var local)) return false;
-        var r = rect.Rect;
-        return local.X >= r.XMin && local.X <= r.XMax && local.Y >= r.YMin && local.Y <= r.YMax;
     }
 
     /// <summary>The screen point of a world position: the position itself for overlays (null camera).</summary>

@@ -87,9 +87,8 @@ public sealed class EventSystem : SceneScript
             if (EngineObject.IsNull(graphic) || !graphic.IsActiveAndEnabled || !graphic.RaycastTarget) continue;
             if (GraphicRaycaster.For(candidate.Canvas) is null) continue;
             var camera = candidate.Canvas.EventCamera;
-            if (!CanvasMath.ContainsScreenPoint(graphic.RectTransform, position, camera)) continue;
+            if (!CanvasMath.ContainsScreenPoint(graphic.RectTransform, position, camera, out var world)) continue;
             if (!IsLocationValid(graphic, position, camera)) continue;
-            CanvasMath.ScreenToWorldInRect(graphic.RectTransform, position, camera, out var world);
             results.Add(new RaycastResult(graphic, candidate.Canvas, candidate.Canvas.SortingOrder, graphic.DrawIndex,
                 position, world));
         }

@@ -47,7 +47,7 @@ public abstract class Graphic : SceneScript
     public int DrawIndex { get; internal set; } = -1;
 
     /// <summary>The colour a renderer uses, before canvas-group alpha.</summary>
-    public Color TintedColor => new(_color.r * TintColor.r, _color.g * TintColor.g, _color.b * TintColor.b, _color.a * TintColor.a);
+    public Color TintedColor => _color * TintColor;
 
     /// <summary>
     /// Extra test a subclass may make for a screen point already inside the rectangle; the base accepts.

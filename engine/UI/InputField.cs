@@ -236,9 +236,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
     {
         if (!IsFocused || char.IsControl(c)) return;
         if (!Accepts(c)) return;
-        Span<char> one = stackalloc char[1];
-        one[0] = c;
-        Insert(one.ToString());
+        Insert(c.ToString());
     }
 
     public void Copy()

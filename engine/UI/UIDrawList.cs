@@ -34,11 +34,7 @@ public sealed class UIDrawList
         _hits.Clear();
         _withCommands = withCommands;
 
-        var live = Canvas.LiveCanvases;
-        for (var i = 0; i < live.Count; i++)
-            if (live[i].IsRootCanvas)
-                live[i].PlaceRoot(screenWidth, screenHeight);
-        LayoutRebuilder.RebuildDirty();
+        Canvas.UpdateCanvases(screenWidth, screenHeight);
 
         CollectBatches();
         var index = 0;
@@ -53,8 +49,6 @@ public sealed class UIDrawList
     {
         if (_withCommands) _commands.Add(command);
     }
-
-    internal bool WantsCommands => _withCommands;
 
     private void CollectBatches()
     {
@@ -135,7 +129,7 @@ public sealed class UIDrawList
     }
 
     /// <summary>The screen rectangle (pixels, y up) around a rect transform's corners.</summary>
-    internal static Rect ScreenRectOf(RectTransform rect, Camera? camera)
+    private static Rect ScreenRectOf(RectTransform rect, Camera? camera)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);

@@ -76,6 +76,32 @@ public sealed class TextDrawingTests : IDisposable
         Assert.InRange(lit.Top, baselineFromTop - capHeight - 3, baselineFromTop - capHeight + 3);
     }
 
+    [WindowFact]
+    public void A_lone_surrogate_advances_the_pen_as_far_as_the_layout_measured_it()
+    {
+        var metrics = Font.Load(FontPath("DejaVuSans.ttf"));
+        // The layout reads a lone surrogate as the replacement glyph; the drawer must advance by the same width.
+        var replacement = metrics.GetAdvance(0xFFFD, 40f);
+        Assert.True(MathF.Abs(replacement - metrics.GetAdvance(0xD800, 40f)) > 10f, "the font must tell the two advances apart");
+        var layout = new TextLayout();
+        layout.Build("H\uD800HH", null, metrics, 40f, EngineColor.White, new EngineRect(0, 0, 400, 100), TextAnchor.LowerLeft, wrap: false);
+        var origin = new Vector2(50, 300);
+        var path = Path.Combine(_folder, "lone-surrogate.png");
+        _window.Run(w =>
+        {
+            using var fonts = new RaylibFontLibrary(FontPath("DejaVuSans.ttf"));
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Color.Black);
+            RaylibTextDrawer.Draw(layout, metrics, fonts, origin, 1f, w.Height, EngineColor.White);
+            RaylibCapture.SaveScreen(path);
+            Rl.EndDrawing();
+        });
+
+        var lit = LitExtent(PngImage.Load(path));
+        var expectedRight = origin.X + layout.Runs[0].X + layout.ContentWidth;
+        Assert.InRange(lit.Right, expectedRight - 6f, expectedRight); // the last "H" ends at the measured width, less its side bearing
+    }
+
     [WindowTheory]
     [InlineData("DejaVuSans-Bold", false)]
     [InlineData("", true)]
