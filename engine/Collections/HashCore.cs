@@ -327,13 +327,13 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
     // Rebuilds the arrays with the live entries packed in their enumeration order.
     private void Resize(int capacity)
     {
-        var keys = Rent<TKey>(capacity);
-        var values = Rent<TValue>(capacity);
-        var hashes = Rent<int>(capacity);
-        var next = Rent<int>(capacity);
+        var keys = PooledArrays.Rent<TKey>(capacity);
+        var values = PooledArrays.Rent<TValue>(capacity);
+        var hashes = PooledArrays.Rent<int>(capacity);
+        var next = PooledArrays.Rent<int>(capacity);
         var bucketCount = 1;
         while (bucketCount < capacity) bucketCount <<= 1;
-        var buckets = Rent<int>(bucketCount);
+        var buckets = PooledArrays.Rent<int>(bucketCount);
         Array.Clear(buckets, 0, bucketCount);
 
         var count = 0;
@@ -367,19 +367,12 @@ internal sealed class HashCore<TKey, TValue> : NativeAllocation
         _freeCount = 0;
     }
 
-    private static T[] Rent<T>(int length) => length == 0 ? Array.Empty<T>() : ArrayPool<T>.Shared.Rent(length);
-
     private void ReturnArrays()
     {
-        Return(_keys);
-        Return(_values);
-        Return(_hashes);
-        Return(_next);
-        Return(_buckets);
-    }
-
-    private static void Return<T>(T[] array)
-    {
-        if (array.Length > 0) ArrayPool<T>.Shared.Return(array);
+        PooledArrays.Return(_keys);
+        PooledArrays.Return(_values);
+        PooledArrays.Return(_hashes);
+        PooledArrays.Return(_next);
+        PooledArrays.Return(_buckets);
     }
 }

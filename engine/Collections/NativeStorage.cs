@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Torvane.Engine.Collections;
 
 /// <summary>
@@ -53,7 +51,7 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
         if (storage is null) storage = new NativeStorage<T>(allocator);
         else storage.Reactivate(allocator);
 
-        var items = RentArray(capacity);
+        var items = PooledArrays.Rent<T>(capacity);
         Array.Clear(items, 0, length);
         storage.Items = items;
         storage.Capacity = capacity;
@@ -65,7 +63,7 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
 
     protected override void Free()
     {
-        if (!_lent) ReturnArray(Items!);
+        if (!_lent) PooledArrays.Return(Items!);
         Items = null;
         Length = 0;
         Capacity = 0;
@@ -93,19 +91,12 @@ internal sealed class NativeStorage<T> : NativeAllocation where T : unmanaged
         var items = Items!;
         if (capacity > items.Length || (capacity == 0 && items.Length > 0))
         {
-            var next = RentArray(capacity);
+            var next = PooledArrays.Rent<T>(capacity);
             Array.Copy(items, next, Length);
-            ReturnArray(items);
+            PooledArrays.Return(items);
             Items = next;
         }
 
         Capacity = capacity;
-    }
-
-    private static T[] RentArray(int length) => length == 0 ? Array.Empty<T>() : ArrayPool<T>.Shared.Rent(length);
-
-    private static void ReturnArray(T[] items)
-    {
-        if (items.Length > 0) ArrayPool<T>.Shared.Return(items);
     }
 }

@@ -270,6 +270,6 @@ internal abstract class ComponentStore
     {
     }
 
-    /// <summary>The value of a slot as an object, for code that knows the type only at run time.</summary>
-    public abstract object? GetBoxed(int slot);
+    /// <summary>Whether two slots hold equal values, compared as their type compares itself.</summary>
+    public abstract bool SameValue(int slotA, int slotB);
 }

@@ -33,5 +33,5 @@ internal class ComponentStore<T> : ComponentStore
         Array.Clear(_scratch, 0, n);
     }
 
-    public override object? GetBoxed(int slot) => Ref(slot);
+    public override bool SameValue(int slotA, int slotB) => EqualityComparer<T>.Default.Equals(Ref(slotA), Ref(slotB));
 }

@@ -65,13 +65,12 @@ public readonly partial struct EntityCommandBuffer : IDisposable
 
     public void AddComponentObject<T>(Entity entity, T obj) where T : class
     {
-        var data = Data;
+        _ = Data;
         try
         {
             ArgumentNullException.ThrowIfNull(obj);
-            var payload = data.Payload(ComponentTypeInfoOf<T>.Index, CommandKind.AddWithValue,
+            RecordWithPayload(0, false, CommandKind.AddWithValue, CommandKind.AddWithValue, entity, ComponentTypeInfoOf<T>.Info, obj,
                 static () => new CommandPayload<T>(CommandPayloads.ApplyObject));
-            Record(0, false, CommandKind.AddWithValue, entity, ComponentTypeInfoOf<T>.Info, payload, payload.Add(obj));
         }
         catch when (DisposeOnFailure())
         {
@@ -200,61 +199,41 @@ public readonly partial struct EntityCommandBuffer : IDisposable
         }
     }
 
-    private void RecordValue<T>(int sortKey, bool parallel, CommandKind kind, Entity entity, T value) where T : struct, IComponentData
-    {
-        var data = Data;
-        int index;
-        CommandPayload<T> payload;
-        lock (data.Gate)
-        {
-            payload = data.Payload(ComponentTypeInfoOf<T>.Index, CommandKind.AddWithValue,
-                static () => new CommandPayload<T>(CommandPayloads.ApplyValue));
-            index = payload.Add(value);
-        }
-        Record(sortKey, parallel, kind, entity, ComponentTypeInfoOf<T>.Info, payload, index);
-    }
+    private void RecordValue<T>(int sortKey, bool parallel, CommandKind kind, Entity entity, T value) where T : struct, IComponentData =>
+        RecordWithPayload(sortKey, parallel, kind, CommandKind.AddWithValue, entity, ComponentTypeInfoOf<T>.Info, value,
+            static () => new CommandPayload<T>(CommandPayloads.ApplyValue));
 
-    private void RecordShared<T>(int sortKey, bool parallel, CommandKind kind, Entity entity, T value) where T : struct, ISharedComponentData
-    {
-        var data = Data;
-        int index;
-        CommandPayload<T> payload;
-        lock (data.Gate)
-        {
-            payload = data.Payload(ComponentTypeInfoOf<T>.Index, CommandKind.AddWithValue,
-                static () => new CommandPayload<T>(CommandPayloads.ApplyShared));
-            index = payload.Add(value);
-        }
-        Record(sortKey, parallel, kind, entity, ComponentTypeInfoOf<T>.Info, payload, index);
-    }
+    private void RecordShared<T>(int sortKey, bool parallel, CommandKind kind, Entity entity, T value) where T : struct, ISharedComponentData =>
+        RecordWithPayload(sortKey, parallel, kind, CommandKind.AddWithValue, entity, ComponentTypeInfoOf<T>.Info, value,
+            static () => new CommandPayload<T>(CommandPayloads.ApplyShared));
 
     private DynamicBuffer<T> AddBuffer<T>(int sortKey, bool parallel, Entity entity) where T : struct, IBufferElementData
     {
-        var data = Data;
         var staged = new BufferData<T>();
-        int index;
-        CommandPayload<BufferData<T>> payload;
-        lock (data.Gate)
-        {
-            payload = data.Payload(ComponentTypeInfoOf<T>.Index, CommandKind.AddBuffer,
-                static () => new CommandPayload<BufferData<T>>(CommandPayloads.ApplyBuffer, static staged => staged.EndViews()));
-            index = payload.Add(staged);
-        }
-        Record(sortKey, parallel, CommandKind.AddBuffer, entity, ComponentTypeInfoOf<T>.Info, payload, index);
+        RecordWithPayload(sortKey, parallel, CommandKind.AddBuffer, CommandKind.AddBuffer, entity, ComponentTypeInfoOf<T>.Info, staged,
+            static () => new CommandPayload<BufferData<T>>(CommandPayloads.ApplyBuffer, static staged => staged.EndViews()));
         return new DynamicBuffer<T>(staged);
     }
 
-    private void AppendToBuffer<T>(int sortKey, bool parallel, Entity entity, T element) where T : struct, IBufferElementData
+    private void AppendToBuffer<T>(int sortKey, bool parallel, Entity entity, T element) where T : struct, IBufferElementData =>
+        RecordWithPayload(sortKey, parallel, CommandKind.AppendToBuffer, CommandKind.AppendToBuffer, entity, ComponentTypeInfoOf<T>.Info, element,
+            static () => new CommandPayload<T>(CommandPayloads.ApplyAppend));
+
+    /// <summary>
+    /// Keeps <paramref name="value"/> in the buffer's payload of its component type and kind (made by
+    /// <paramref name="create"/> the first time) and records a command that applies it.
+    /// </summary>
+    private void RecordWithPayload<TValue>(int sortKey, bool parallel, CommandKind kind, CommandKind payloadKind, Entity entity,
+        ComponentTypeInfo type, TValue value, Func<CommandPayload<TValue>> create)
     {
         var data = Data;
         int index;
-        CommandPayload<T> payload;
+        CommandPayload<TValue> payload;
         lock (data.Gate)
         {
-            payload = data.Payload(ComponentTypeInfoOf<T>.Index, CommandKind.AppendToBuffer,
-                static () => new CommandPayload<T>(CommandPayloads.ApplyAppend));
-            index = payload.Add(element);
+            payload = data.Payload(type.Index, payloadKind, create);
+            index = payload.Add(value);
         }
-        Record(sortKey, parallel, CommandKind.AppendToBuffer, entity, ComponentTypeInfoOf<T>.Info, payload, index);
+        Record(sortKey, parallel, kind, entity, type, payload, index);
     }
 }

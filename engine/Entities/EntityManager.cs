@@ -131,15 +131,16 @@ public sealed partial class EntityManager
     /// <summary>False for the null entity, a stale handle and a destroyed entity still pending clean-up.</summary>
     public bool Exists(Entity entity) => IsAlive(entity);
 
-    internal bool IsAlive(Entity entity) =>
-        (uint)entity.Index < (uint)_highWater && _versions[entity.Index] == entity.Version && _states[entity.Index] == StateAlive;
+    internal bool IsAlive(Entity entity) => Refers(entity) && _states[entity.Index] == StateAlive;
 
     /// <summary>True while the handle refers to a live or pending entity.</summary>
-    internal bool IsCurrent(Entity entity) =>
-        (uint)entity.Index < (uint)_highWater && _versions[entity.Index] == entity.Version && _states[entity.Index] != StateFree;
+    internal bool IsCurrent(Entity entity) => Refers(entity) && _states[entity.Index] != StateFree;
 
-    internal bool IsPending(Entity entity) =>
-        (uint)entity.Index < (uint)_highWater && _versions[entity.Index] == entity.Version && _states[entity.Index] == StatePending;
+    internal bool IsPending(Entity entity) => Refers(entity) && _states[entity.Index] == StatePending;
+
+    /// <summary>True when the handle's index has been handed out and still carries the handle's version.</summary>
+    private bool Refers(Entity entity) =>
+        (uint)entity.Index < (uint)_highWater && _versions[entity.Index] == entity.Version;
 
     internal bool IsPendingIndex(int index) => _states[index] == StatePending;
 
@@ -213,13 +214,12 @@ public sealed partial class EntityManager
     }
 
     /// <summary>Live entities in creation order, for queries without required components.</summary>
-    internal int CollectAliveEntities(ref Entity[] target, bool includePending)
+    internal int CollectAliveEntities(ref Entity[] target)
     {
         var count = 0;
         for (var i = 0; i < _highWater; i++)
         {
-            var state = _states[i];
-            if (state == StateAlive || (includePending && state == StatePending))
+            if (_states[i] == StateAlive)
             {
                 if (count == target.Length)
                     Array.Resize(ref target, Math.Max(16, target.Length * 2));

@@ -17,6 +17,7 @@ public sealed partial class EntityQuery : IDisposable
     private readonly ComponentStore[] _any;
     private readonly ComponentStore[] _none;
     private readonly ComponentStore[] _dependencies;
+    private readonly ComponentStore[] _sharedTerms; // All and Any terms of shared types: chunk runs end where they change
     private readonly bool _allCleanup;
     private ComponentStore[] _changeFilters;
     private int[] _changeFilterTerms;
@@ -44,6 +45,7 @@ public sealed partial class EntityQuery : IDisposable
         _any = builder.Any.Select(t => manager.GetStore(t.Info)).ToArray();
         _none = builder.None.Select(t => manager.GetStore(t.Info)).ToArray();
         _dependencies = _all.Concat(_any).Concat(_none).Distinct().ToArray();
+        _sharedTerms = _all.Concat(_any).Where(s => s.Info.Kind == ComponentKind.Shared).ToArray();
         _allCleanup = _all.Length > 0 && _all.All(s => s.Info.IsCleanup);
         _slots = new int[_all.Length][];
         for (var k = 0; k < _slots.Length; k++)
@@ -146,10 +148,9 @@ public sealed partial class EntityQuery : IDisposable
         if (!HasChangeFilter)
             return _count;
         var last = FilterVersion;
-        if (!AnyFilterNewerThan(last))
-            return 0;
+        var count = ScanLength(last);
         var passing = 0;
-        for (var i = 0; i < _count; i++)
+        for (var i = 0; i < count; i++)
         {
             if (PassesChangeFilter(i, _entities[i], last))
                 passing++;
@@ -159,16 +160,21 @@ public sealed partial class EntityQuery : IDisposable
 
     public int CalculateEntityCount() => Count();
 
+    /// <summary>
+    /// How much of the snapshot a walk needs to look at: none of it when a change filter is set and no filtered
+    /// store has anything newer than <paramref name="last"/>.
+    /// </summary>
+    private int ScanLength(ulong last) => HasChangeFilter && !AnyFilterNewerThan(last) ? 0 : _count;
+
     /// <summary>The one entity that passes; false when none or several do.</summary>
     public bool TryGetSingleEntity(out Entity entity)
     {
         entity = Entity.Null;
         EnsureSnapshot();
         var last = FilterVersion;
-        if (HasChangeFilter && !AnyFilterNewerThan(last))
-            return false;
+        var count = ScanLength(last);
         var found = 0;
-        for (var i = 0; i < _count && found < 2; i++)
+        for (var i = 0; i < count && found < 2; i++)
         {
             if (HasChangeFilter && !PassesChangeFilter(i, _entities[i], last))
                 continue;
@@ -186,7 +192,7 @@ public sealed partial class EntityQuery : IDisposable
     {
         EnsureSnapshot();
         var last = FilterVersion;
-        var count = HasChangeFilter && !AnyFilterNewerThan(last) ? 0 : _count;
+        var count = ScanLength(last);
         for (var i = 0; i < count; i++)
         {
             if (HasChangeFilter && !PassesChangeFilter(i, _entities[i], last))
@@ -205,7 +211,7 @@ public sealed partial class EntityQuery : IDisposable
         target.Clear();
         EnsureSnapshot();
         var last = FilterVersion;
-        var count = HasChangeFilter && !AnyFilterNewerThan(last) ? 0 : _count;
+        var count = ScanLength(last);
         for (var i = 0; i < count; i++)
         {
             if (!HasChangeFilter || PassesChangeFilter(i, _entities[i], last))
@@ -264,7 +270,7 @@ public sealed partial class EntityQuery : IDisposable
     public QueryChunk[] ToChunkArray()
     {
         var entities = ToEntityArray();
-        var shared = _all.Concat(_any).Where(s => s.Info.Kind == ComponentKind.Shared).ToArray();
+        var shared = _sharedTerms;
         var chunks = new List<QueryChunk>();
         var start = 0;
         for (var i = 1; i <= entities.Length; i++)
@@ -285,7 +291,7 @@ public sealed partial class EntityQuery : IDisposable
             var slotB = store.SlotOf(b.Index);
             if ((slotA < 0) != (slotB < 0))
                 return false;
-            if (slotA >= 0 && !Equals(store.GetBoxed(slotA), store.GetBoxed(slotB)))
+            if (slotA >= 0 && !store.SameValue(slotA, slotB))
                 return false;
         }
         return true;
@@ -357,7 +363,7 @@ public sealed partial class EntityQuery : IDisposable
         var count = 0;
         if (_all.Length == 0)
         {
-            var total = _manager.CollectAliveEntities(ref _entities, includePending: false);
+            var total = _manager.CollectAliveEntities(ref _entities);
             for (var i = 0; i < total; i++)
             {
                 if (Matches(_entities[i].Index, true))
@@ -450,7 +456,7 @@ public sealed partial class EntityQuery : IDisposable
         if (_all.Length == 0)
         {
             var entities = Array.Empty<Entity>();
-            var total = _manager.CollectAliveEntities(ref entities, includePending: false);
+            var total = _manager.CollectAliveEntities(ref entities);
             for (var i = 0; i < total; i++)
             {
                 if (Matches(entities[i].Index, false))

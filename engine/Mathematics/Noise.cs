@@ -25,14 +25,12 @@ public static class Noise
         var ba = p[b & 255];
         var bb = p[(b + 1) & 255];
 
-        var bottom = Lerp(Gradient(aa, fx, fy), Gradient(ba, fx - 1f, fy), u);
-        var top = Lerp(Gradient(ab, fx, fy - 1f), Gradient(bb, fx - 1f, fy - 1f), u);
-        return Lerp(bottom, top, v);
+        var bottom = MathX.Lerp(Gradient(aa, fx, fy), Gradient(ba, fx - 1f, fy), u);
+        var top = MathX.Lerp(Gradient(ab, fx, fy - 1f), Gradient(bb, fx - 1f, fy - 1f), u);
+        return MathX.Lerp(bottom, top, v);
     }
 
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     // Eight gradient directions: the four diagonals and the four axes.
     private static float Gradient(int hash, float x, float y) => (hash & 7) switch

@@ -101,9 +101,6 @@ public sealed class RenderTexture : Texture
             source.Slice((y + row) * Width + x, blockWidth).CopyTo(destination.Slice(row * blockWidth, blockWidth));
     }
 
-    internal void ReadBlock(int x, int y, int blockWidth, int blockHeight, Span<Color> destination) =>
-        ReadPixels(x, y, blockWidth, blockHeight, destination);
-
     internal override void DestroyImmediately()
     {
         Release();

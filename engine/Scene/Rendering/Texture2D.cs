@@ -50,7 +50,6 @@ public sealed class Texture2D : Texture
         _width = width;
         _height = height;
         Format = format;
-        int channels = format == TextureFormat.R8 ? 1 : 4;
         if (format == TextureFormat.RGBAFloat)
         {
             _floats = new float[width * height * 4];
@@ -58,7 +57,7 @@ public sealed class Texture2D : Texture
         }
         else
         {
-            _bytes = new byte[width * height * channels];
+            _bytes = new byte[width * height * ChannelCount];
             _floats = Array.Empty<float>();
         }
     }
@@ -176,7 +175,7 @@ public sealed class Texture2D : Texture
         var target = RenderTexture.Active;
         if (target is not null && IsAlive(target))
         {
-            target.ReadBlock(sx, sy, w, h, block);
+            target.ReadPixels(sx, sy, w, h, block);
         }
         else if (!Graphics.Renderer.TryReadScreen(sx, sy, w, h, block))
         {
@@ -230,7 +229,7 @@ public sealed class Texture2D : Texture
                 return new Color(_bytes[pixel] / 255f, 0f, 0f, 1f);
             default:
                 int b = pixel * 4;
-                return new Color(_bytes[b] / 255f, _bytes[b + 1] / 255f, _bytes[b + 2] / 255f, _bytes[b + 3] / 255f);
+                return Color.FromBytes(_bytes[b], _bytes[b + 1], _bytes[b + 2], _bytes[b + 3]);
         }
     }
 

@@ -31,6 +31,25 @@ public sealed class ChunkTests : IDisposable
     }
 
     [Fact]
+    public void Chunks_of_an_optional_shared_type_split_where_holding_it_starts_or_stops()
+    {
+        int?[] layers = { 1, null, null, 1, 2, 2 };
+        foreach (var layer in layers)
+        {
+            var e = Manager.CreateEntity(typeof(Position), typeof(Velocity));
+            if (layer is { } value)
+                Manager.AddSharedComponent(e, new Layer(value));
+        }
+        using var query = Manager.CreateEntityQuery(
+            new EntityQueryBuilder().WithAll<Position>().WithAny<Layer>().WithAny<Velocity>());
+
+        var chunks = query.ToChunkArray();
+
+        Assert.Equal(new[] { 1, 2, 1, 2 }, chunks.Select(c => c.Count));
+        Assert.Equal(new[] { true, false, true, true }, chunks.Select(c => c.Has<Layer>()));
+    }
+
+    [Fact]
     public void Chunks_split_at_their_capacity()
     {
         for (var i = 0; i < 150; i++)
