@@ -330,8 +330,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
             var lines = layout.Lines;
             for (var l = startLine; l <= endLine && l < lines.Length; l++)
             {
-                var left = l == startLine ? startX : LineLeft(label, lines[l]);
-                var right = l == endLine ? endX : LineLeft(label, lines[l]) + lines[l].Width;
+                var left = l == startLine ? startX : layout.GetLineX(l);
+                var right = l == endLine ? endX : layout.GetLineX(l) + lines[l].Width;
                 AddQuad(list, context, matrix, new Rect(left, lines[l].Top - lines[l].Height, right - left, lines[l].Height), SelectionColor);
             }
 
@@ -362,7 +362,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
             line = l;
         }
 
-        var x = LineLeft(label, lines[line]);
+        var x = layout.GetLineX(line);
         var end = Math.Min(index, lines[line].Start + lines[line].Length);
         var text = layout.Text.AsSpan();
         for (var i = lines[line].Start; i < end && i < text.Length; i++)
@@ -372,18 +372,6 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         }
 
         return (line, x);
-    }
-
-    private static float LineLeft(TextLabel label, in TextLine line)
-    {
-        var rect = label.RectTransform.Rect;
-        var h = label.Alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
-            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
-            _ => 1f,
-        };
-        return rect.x - label.HorizontalScroll + (rect.width - line.Width) * h;
     }
 
     /// <summary>Scrolls a single, left-aligned line so the caret stays inside the label's rectangle.</summary>
@@ -422,7 +410,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
         for (var l = 0; l < lines.Length; l++)
             if (local.Y <= lines[l].Top)
                 line = l;
-        var x = LineLeft(label, lines[line]);
+        var x = layout.GetLineX(line);
         var text = layout.Text;
         var end = lines[line].Start + lines[line].Length;
         for (var i = lines[line].Start; i < end; i++)

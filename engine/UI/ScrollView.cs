@@ -141,8 +141,18 @@ public sealed class ScrollView : SceneScript, IBeginDragHandler, IDragHandler, I
             else offset.Y = shift;
         }
 
-        if (offset != Vector2.Zero) Content.AnchoredPosition += ToContentParent(offset);
-        var normalized = NormalizedPosition;
+        // Measured again only when the content moved; in the steady state the bounds above still hold.
+        Vector2 normalized;
+        if (offset != Vector2.Zero)
+        {
+            Content.AnchoredPosition += ToContentParent(offset);
+            normalized = NormalizedPosition;
+        }
+        else
+        {
+            normalized = new Vector2(Normalized(0, view, content), Normalized(1, view, content));
+        }
+
         if (normalized != _lastNormalized)
         {
             var first = float.IsNaN(_lastNormalized.X);

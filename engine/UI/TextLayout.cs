@@ -35,6 +35,11 @@ public sealed class TextLayout
     /// <summary>The characters of a run.</summary>
     public ReadOnlySpan<char> GetRunText(in TextRun run) => Text.AsSpan(run.Start, run.Length);
 
+    /// <summary>Where a line starts on x, in the units of the rectangle it was laid out in, after alignment.</summary>
+    public float GetLineX(int line) => LineX(_lines[line]);
+
+    private float LineX(in TextLine line) => _rect.x + (_rect.width - line.Width) * _horizontal;
+
     /// <summary>
     /// Lays out <paramref name="text"/>. <paramref name="spans"/> come from <see cref="RichText.Parse"/>
     /// (null for plain text: one span in the default style).
@@ -188,7 +193,7 @@ public sealed class TextLayout
         for (var l = 0; l < lines.Length; l++)
         {
             ref readonly var line = ref lines[l];
-            var x = _rect.x + (_rect.width - line.Width) * _horizontal;
+            var x = LineX(in line);
             var end = line.Start + line.Length;
             for (var s = 0; s < spans.Count; s++)
             {

@@ -152,6 +152,29 @@ public sealed class DrawListTests : UITestBase
         Assert.Equal(20f, commands[2].Corner0.X, 3); // after four 5-unit glyphs
     }
 
+    [Theory]
+    // alignment → caret x after "abcd" (four 5-unit glyphs, 20 wide) in a 200-wide label
+    [InlineData(TextAnchor.MiddleLeft, 20f)]
+    [InlineData(TextAnchor.MiddleCenter, 110f)]
+    [InlineData(TextAnchor.LowerRight, 200f)]
+    public void The_caret_follows_the_line_where_the_alignment_put_it(TextAnchor alignment, float caretX)
+    {
+        MakeEventSystem();
+        var box = MakeImage("box", Canvas.Transform, 0, 0, 200, 20);
+        var field = box.SceneObject.AddComponent<InputField>();
+        var label = MakeRect("text", box.Transform, 0, 0, 200, 20).SceneObject.AddComponent<TextLabel>();
+        label.Font = Font.Fallback;
+        label.FontSize = 10f;
+        label.Alignment = alignment;
+        field.TextComponent = label;
+        field.Text = "abcd";
+        field.Select();
+
+        _list.Build(ScreenWidth, ScreenHeight);
+        var caret = _list.Commands.ToArray().Single(c => c.Kind == UIDrawKind.Solid);
+        Assert.Equal(caretX, caret.Corner0.X, 3);
+    }
+
     [Fact]
     public void Preserve_aspect_fits_the_sprite_inside_the_rectangle_centred()
     {
