@@ -21,6 +21,11 @@ public class UIScreensManagerSystem : SystemBase
     private EntityCommandBuffer _localCommandBuffer;
     private readonly List<Entity> _screenEntities = new();
 
+    // Working sets of one update, kept between updates so that a quiet frame allocates nothing.
+    private NativeHashSet<FixedString128> _visible;
+    private NativeHashSet<FixedString128> _shownCategories;
+    private NativeHashSet<FixedString128> _hiddenCategories;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -32,6 +37,9 @@ public class UIScreensManagerSystem : SystemBase
         _presentScreens = GetEntityQuery(ComponentType.ReadWrite<UIScreen>(), ComponentType.ReadWrite<UIScreenData>());
         RequireForUpdate(_uiManagers);
         RequireForUpdate(_uiScreens);
+        _visible = new NativeHashSet<FixedString128>(8, Allocator.Persistent);
+        _shownCategories = new NativeHashSet<FixedString128>(4, Allocator.Persistent);
+        _hiddenCategories = new NativeHashSet<FixedString128>(4, Allocator.Persistent);
     }
 
     protected override void OnDestroy()
@@ -46,6 +54,9 @@ public class UIScreensManagerSystem : SystemBase
         }
         if (_localCommandBuffer.IsCreated) _localCommandBuffer.Dispose();
         _localCommandBuffer = default;
+        if (_visible.IsCreated) _visible.Dispose();
+        if (_shownCategories.IsCreated) _shownCategories.Dispose();
+        if (_hiddenCategories.IsCreated) _hiddenCategories.Dispose();
     }
 
     // ---------------------------------------------------------------- requests
@@ -162,10 +173,9 @@ public class UIScreensManagerSystem : SystemBase
         if (!entityManager.TryGetBuffer<VisibleUIScreen>(manager, out var visibleBuffer)) return;
         if (!entityManager.TryGetBuffer<ChangeUIScreensRequest>(manager, out var requests)) return;
 
-        var capacity = Math.Max(1, visibleBuffer.Length);
-        var visible = new NativeHashSet<FixedString128>(capacity, Allocator.Temp);
-        var shownCategories = new NativeHashSet<FixedString128>(capacity, Allocator.Temp);
-        var hiddenCategories = new NativeHashSet<FixedString128>(capacity, Allocator.Temp);
+        var visible = _visible;
+        var shownCategories = _shownCategories;
+        var hiddenCategories = _hiddenCategories;
         try
         {
             foreach (var element in visibleBuffer) visible.Add(element.Name);
@@ -183,9 +193,10 @@ public class UIScreensManagerSystem : SystemBase
         }
         finally
         {
-            visible.Dispose();
-            shownCategories.Dispose();
-            hiddenCategories.Dispose();
+            // Category requests act for this update only, and the visible names are read afresh each time.
+            visible.Clear();
+            shownCategories.Clear();
+            hiddenCategories.Clear();
         }
     }
 
