@@ -192,7 +192,7 @@ public sealed partial class EntityManager
     public void DestroyEntity(EntityQuery query)
     {
         ArgumentNullException.ThrowIfNull(query);
-        var entities = query.ToEntityArray();
+        using var entities = query.ToEntityArray(Allocator.Temp);
         DestroyEntity(entities);
     }
 
