@@ -1,4 +1,3 @@
-using System.Numerics;
 using Torvane.Engine.Mathematics;
 using Torvane.Engine.Raylib;
 using Torvane.Engine.Scene;
@@ -23,28 +22,17 @@ public static class CanvasStressScene
         root.AddComponent<Canvas>();
         for (var i = 0; i < Images; i++)
         {
-            var image = Rect(root.Transform, $"Image {i}", 10 + i % 10 * 52, 10 + i / 10 * 46, 48, 42).SceneObject.AddComponent<Image>();
+            var image = CanvasRects.Place(root.Transform, $"Image {i}", new Rect(10 + i % 10 * 52, 10 + i / 10 * 46, 48, 42)).SceneObject.AddComponent<Image>();
             image.Color = Color.Lerp(new Color(0.2f, 0.4f, 0.8f), new Color(0.9f, 0.5f, 0.2f), i / (float)Images);
         }
         for (var i = 0; i < Labels; i++)
         {
-            var label = Rect(root.Transform, $"Label {i}", 10 + i % 5 * 104, 10 + i / 5 * 46, 100, 40).SceneObject.AddComponent<TextLabel>();
+            var label = CanvasRects.Place(root.Transform, $"Label {i}", new Rect(10 + i % 5 * 104, 10 + i / 5 * 46, 100, 40)).SceneObject.AddComponent<TextLabel>();
             label.Font = font;
             label.FontSize = 16;
             label.Color = Color.White;
             label.Alignment = Engine.UI.TextAnchor.MiddleCenter;
             label.Text = $"Label {i} ♞";
         }
-    }
-
-    private static RectTransform Rect(Transform parent, string name, float x, float y, float width, float height)
-    {
-        var t = (RectTransform)SceneObject.Create<RectTransform>(name).Transform;
-        t.SetParent(parent, worldPositionStays: false);
-        t.AnchorMin = t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        t.SizeDelta = new Vector2(width, height);
-        t.AnchoredPosition = new Vector2(x, y);
-        return t;
     }
 }

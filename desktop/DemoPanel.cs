@@ -34,7 +34,7 @@ public static class DemoPanel
         var subtitle = Label(canvas.Transform, font, "Subtitle", new Rect(20, 820, 500, 36), 20, "♘ a knight's puzzle ♘", new Color(0.75f, 0.78f, 0.85f));
         var status = Label(canvas.Transform, font, "Status", new Rect(20, 165, 500, 50), 26, DemoKnight.StartText, Color.White);
 
-        var background = Rectangle(canvas.Transform, "Button", ButtonRect).SceneObject.AddComponent<Image>();
+        var background = CanvasRects.Place(canvas.Transform, "Button", ButtonRect).SceneObject.AddComponent<Image>();
         background.Sprite = RoundedSprite();
         background.Type = ImageType.Sliced;
         background.Color = new Color(0.20f, 0.45f, 0.75f);
@@ -54,20 +54,9 @@ public static class DemoPanel
         return (status, button);
     }
 
-    private static RectTransform Rectangle(Transform parent, string name, Rect rect)
-    {
-        var t = (RectTransform)SceneObject.Create<RectTransform>(name).Transform;
-        t.SetParent(parent, worldPositionStays: false);
-        t.AnchorMin = t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        t.SizeDelta = new Vector2(rect.width, rect.height);
-        t.AnchoredPosition = new Vector2(rect.x, rect.y);
-        return t;
-    }
-
     private static TextLabel Label(Transform parent, Font font, string name, Rect rect, float size, string text, Color color)
     {
-        var label = Rectangle(parent, name, rect).SceneObject.AddComponent<TextLabel>();
+        var label = CanvasRects.Place(parent, name, rect).SceneObject.AddComponent<TextLabel>();
         label.Font = font;
         label.FontSize = size;
         label.Color = color;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene.Rendering;
@@ -40,7 +41,18 @@ public static class RaylibCapture
     }
 
     /// <summary>Reads the window's pixels as RGBA bytes, top row first, including draws still batched.</summary>
-    public static unsafe byte[] ReadScreenTopFirst(out int width, out int height)
+    public static byte[] ReadScreenTopFirst(out int width, out int height)
+    {
+        byte[]? pixels = null;
+        ReadScreenTopFirst(ref pixels, out width, out height);
+        return pixels;
+    }
+
+    /// <summary>
+    /// As <see cref="ReadScreenTopFirst(out int, out int)"/>, into <paramref name="pixels"/>, which is
+    /// replaced only when the screen's size changed (so reading every frame allocates nothing).
+    /// </summary>
+    internal static unsafe void ReadScreenTopFirst([NotNull] ref byte[]? pixels, out int width, out int height)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
@@ -49,7 +61,10 @@ public static class RaylibCapture
             Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             width = image.Width;
             height = image.Height;
-            return new ReadOnlySpan<byte>(image.Data, checked(width * height * 4)).ToArray();
+            var bytes = new ReadOnlySpan<byte>(image.Data, checked(width * height * 4));
+            if (pixels is null || pixels.Length != bytes.Length)
+                pixels = new byte[bytes.Length];
+            bytes.CopyTo(pixels);
         }
         finally
         {

@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
     private readonly List<Camera> _cameras = new();
     private ISceneRenderer? _previous;
     private EngineColor[] _screenCopy = Array.Empty<EngineColor>();
+    private byte[]? _screenBytes;
     private int _screenCopyWidth;
     private int _screenCopyHeight;
     private bool _keepScreenCopy;
@@ -219,7 +220,8 @@ public sealed class RaylibRenderer : ISceneRenderer, IDisposable
 
     private void KeepScreen()
     {
-        var topFirst = RaylibCapture.ReadScreenTopFirst(out var w, out var h);
+        RaylibCapture.ReadScreenTopFirst(ref _screenBytes, out var w, out var h);
+        var topFirst = _screenBytes;
         if (_screenCopy.Length != w * h)
             _screenCopy = new EngineColor[w * h];
         _screenCopyWidth = w;
