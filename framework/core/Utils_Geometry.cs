@@ -69,10 +69,10 @@ public static class Utils_Geometry
         var w = linePoint2 - linePoint1;
         var c12 = Vector3.Cross(lineVec1, lineVec2);
         var c32 = Vector3.Cross(w, lineVec2);
-        float n = (float)Math.Pow(c12.Length(), 2);
+        float n = c12.LengthSquared();
         float planarFactor = Vector3.Dot(w, c12);
         // dot(w, c12) = |w| |c12| cos(angle): compare it with the sizes so the test works at any scale.
-        float planarLimit = CoplanarTolerance * w.Length() * c12.Length();
+        float planarLimit = CoplanarTolerance * w.Length() * MathF.Sqrt(n);
         if (Math.Abs(planarFactor) <= planarLimit && n > float.Epsilon)
         {
             float s = Vector3.Dot(c32, c12) / n;
