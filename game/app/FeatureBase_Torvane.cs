@@ -2,6 +2,7 @@ using Assets.Scripts.App;
 using Assets.Scripts.Campaigns;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Qel.Core.Features;
 using Torvane.Engine.Entities;
@@ -27,6 +28,8 @@ public abstract class FeatureBase_Torvane : FeatureBase
     public Feature_UI? UiFeature => _features.UI;
 
     public Feature_Library? LibraryFeature => _features.Library;
+
+    public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;
 

@@ -2,6 +2,7 @@ using Assets.Scripts.App;
 using Assets.Scripts.Campaigns;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Torvane.Engine.Entities;
 
@@ -20,6 +21,7 @@ public sealed class FeatureGetters
     private Feature_Campaigns? _campaigns;
     private Feature_UI? _ui;
     private Feature_Library? _library;
+    private Feature_UserProfiles? _userProfiles;
     private Feature_ObjectPools? _pools;
     private Feature_ChildEntities? _childEntities;
 
@@ -38,6 +40,8 @@ public sealed class FeatureGetters
     public Feature_UI? UI => GetOrFindSystem(ref _ui);
 
     public Feature_Library? Library => GetOrFindSystem(ref _library);
+
+    public Feature_UserProfiles? UserProfiles => GetOrFindSystem(ref _userProfiles);
 
     public Feature_ObjectPools? Pools => GetOrFindSystem(ref _pools);
 

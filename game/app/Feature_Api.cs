@@ -2,6 +2,7 @@ using Assets.Scripts.App;
 using Assets.Scripts.Campaigns;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Qel.Core.Features;
 using Torvane.Engine.Entities;
@@ -34,6 +35,7 @@ public sealed class Feature_Api : FeatureBase_Torvane
     protected override void CreateChildSystems()
     {
         CreateChildSystem<Feature_Application>();
+        CreateChildSystem<Feature_UserProfiles>();
         CreateChildSystem<Feature_Campaigns>();
         CreateChildSystem<Feature_Library>();
         CreateChildSystem<Feature_UI>();

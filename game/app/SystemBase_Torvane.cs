@@ -2,6 +2,7 @@ using Assets.Scripts.App;
 using Assets.Scripts.Campaigns;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Torvane.Engine.Entities;
 
@@ -26,6 +27,8 @@ public abstract class SystemBase_Torvane : SystemBase
     public Feature_UI? UiFeature => _features.UI;
 
     public Feature_Library? LibraryFeature => _features.Library;
+
+    public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;
 
