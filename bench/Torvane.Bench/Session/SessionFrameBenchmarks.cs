@@ -60,6 +60,10 @@ public class SessionFrameBenchmarks
         _runner.RunFrames(60);
         MakeSomeItemsBusy(world, session, game.Config.GameBoardConfig!);
         _runner.RunFrames(30);
+        var snapshot = _session.GetBoardSnapshot()!;
+        Console.WriteLine($"// Board: {snapshot.AllItems!.Count} items, {snapshot.BusyItemsCount} busy ({snapshot.ActivatingItemsCount} activating, {snapshot.MovingItemsCount} moving)");
+        if (snapshot.AllItems.Count != 284 || snapshot.ActivatingItemsCount != 3 || snapshot.MovingItemsCount != 1)
+            throw new InvalidOperationException("The benchmark's board is not the mid-game board it should be.");
     }
 
     /// <summary>Every cell with a figure (kinds 1 to 6 in turn); every third a coin, every fifth a bomb, every seventh armor, every eleventh a blocker.</summary>
