@@ -43,7 +43,7 @@ public sealed class GameScene
         LoadingScreenTemplate.Build().SceneObject,
         LobbyScreenTemplate.Build(sprites).SceneObject,
         // The user bar.
-        UserBarScreenTemplate.Build().SceneObject,
+        UserBarScreenTemplate.Build(sprites).SceneObject,
         // Game popups, fixed popups and dialogs go here, in that order.
         // The effects layer, on top of everything.
         GameFxScreenTemplate.Build().SceneObject,
