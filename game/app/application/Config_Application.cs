@@ -1,3 +1,4 @@
+using Assets.Scripts.Campaigns;
 using Torvane.Engine.Scene;
 
 namespace Assets.Scripts.App;
@@ -16,4 +17,7 @@ public sealed class Config_Application : AssetObject
 
     /// <summary>Kept with the configuration for the user data that later stores use.</summary>
     public string UserDataPreferencesKey = "UserData";
+
+    /// <summary>The game's campaign; none until the campaign's content is authored.</summary>
+    public Config_Campaign? CampaignConfig;
 }

@@ -117,6 +117,8 @@ public sealed class Feature_Application : FeatureBase_Torvane
             ? EntityManager.GetComponentObject<Config_Application>(entity)
             : null;
 
+    public Config_Campaign? GetCampaignConfig() => GetAppConfig()?.CampaignConfig;
+
     public Data_AppVersion GetAppVersion() =>
         GetAppEntity() is { } entity && EntityManager.HasComponent<Data_AppVersion>(entity)
             ? EntityManager.GetComponentData<Data_AppVersion>(entity)
