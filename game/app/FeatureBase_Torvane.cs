@@ -28,6 +28,8 @@ public abstract class FeatureBase_Torvane : FeatureBase
 
     public Feature_Library? LibraryFeature => _features.Library;
 
+    public Feature_Sounds? SoundsFeature => _features.Sounds;
+
     public Feature_ObjectPools? PoolsFeature => _features.Pools;
 
     public Feature_ChildEntities? ChildEntitiesFeature => _features.ChildEntities;

@@ -20,6 +20,7 @@ public sealed class FeatureGetters
     private Feature_Campaigns? _campaigns;
     private Feature_UI? _ui;
     private Feature_Library? _library;
+    private Feature_Sounds? _sounds;
     private Feature_ObjectPools? _pools;
     private Feature_ChildEntities? _childEntities;
 
@@ -38,6 +39,8 @@ public sealed class FeatureGetters
     public Feature_UI? UI => GetOrFindSystem(ref _ui);
 
     public Feature_Library? Library => GetOrFindSystem(ref _library);
+
+    public Feature_Sounds? Sounds => GetOrFindSystem(ref _sounds);
 
     public Feature_ObjectPools? Pools => GetOrFindSystem(ref _pools);
 

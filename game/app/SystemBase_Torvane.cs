@@ -27,6 +27,8 @@ public abstract class SystemBase_Torvane : SystemBase
 
     public Feature_Library? LibraryFeature => _features.Library;
 
+    public Feature_Sounds? SoundsFeature => _features.Sounds;
+
     public Feature_ObjectPools? PoolsFeature => _features.Pools;
 
     public Feature_ChildEntities? ChildEntitiesFeature => _features.ChildEntities;

@@ -13,4 +13,7 @@ public static class Enum_UIScreens
     public const string Credits = "Credits";
     public const string PauseGamePopup = "PauseGamePopup";
     public const string PauseEditorPopup = "PauseEditorPopup";
+    public const string HowToPlayPopup = "HowToPlayPopup";
+    public const string ConfirmationPopup = "ConfirmationPopup";
+    public const string InputTextPopup = "InputTextPopup";
 }
