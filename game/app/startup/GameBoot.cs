@@ -44,6 +44,7 @@ public static class GameBoot
 
         LoadFont(contentPath);
         var sprites = UiSprites.Load(contentPath);
+        var sounds = GameSounds.Load(GameSounds.FolderIn(contentPath));
 
         var world = GameBootstrap.CreateDefaultWorld();
         loop.World = new EntityWorldDriver(world);
@@ -55,7 +56,7 @@ public static class GameBoot
         var scene = GameScene.Build(new GameSceneSettings
         {
             AppConfig = config,
-            PrefabsUI = GameScene.BuildPrefabsUI(sprites),
+            PrefabsUI = GameScene.BuildPrefabsUI(sprites, sounds),
             AppRoom = options.AppRoom,
             IsInitOnStart = options.IsInitOnStart,
             TargetFrameRate = options.TargetFrameRate,
