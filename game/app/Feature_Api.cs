@@ -17,7 +17,7 @@ namespace Assets.Scripts;
 /// The root of the game's features and the one command set that views, popups and systems call. Creating
 /// it builds the whole feature tree. Every command does nothing when the feature it needs is missing.
 /// </summary>
-public sealed class Feature_Api : FeatureBase_Torvane
+public sealed partial class Feature_Api : FeatureBase_Torvane
 {
     private static Feature_Api? s_instance;
 

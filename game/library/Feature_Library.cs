@@ -99,7 +99,7 @@ public sealed class Feature_Library : FeatureBase_Torvane
             return false;
         if (string.IsNullOrEmpty(puzzleConfig!.PuzzleName))
         {
-            CustomLogger.LogWarning("A puzzle without a name is not saved to the library.");
+            CustomLogger.LogError("A puzzle without a name is not saved to the library.");
             return false;
         }
         return puzzleConfig.SaveToFile(GetPuzzleFilePath(puzzleConfig.PuzzleName));

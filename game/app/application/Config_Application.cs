@@ -1,4 +1,5 @@
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession.Data;
 using Torvane.Engine.Scene;
 
 namespace Assets.Scripts.App;
@@ -20,4 +21,7 @@ public sealed class Config_Application : AssetObject
 
     /// <summary>The game's campaign; none until the campaign's content is authored.</summary>
     public Config_Campaign? CampaignConfig;
+
+    /// <summary>The board every session is played on.</summary>
+    public Config_GameBoard? GameBoardConfig;
 }

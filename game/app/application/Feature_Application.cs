@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.Lobby.Views;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Runtime;
@@ -134,6 +135,8 @@ public sealed class Feature_Application : FeatureBase_Torvane
             : null;
 
     public Config_Campaign? GetCampaignConfig() => GetAppConfig()?.CampaignConfig;
+
+    public Config_GameBoard? GetGameBoardConfig() => GetAppConfig()?.GameBoardConfig;
 
     public Data_AppVersion GetAppVersion() =>
         GetAppEntity() is { } entity && EntityManager.HasComponent<Data_AppVersion>(entity)

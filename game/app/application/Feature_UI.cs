@@ -1,4 +1,6 @@
+using Assets.Scripts.App.Data;
 using Assets.Scripts.Views;
+using Qel.Core;
 using Qel.Core.UI.Screens;
 using Torvane.GameBoards;
 
@@ -53,4 +55,24 @@ public class Feature_UI : UIScreensManagerSystem
         ShowConfirmationDialog(UiView_ConfirmationPopup.Args.YesNo(message, callback));
 
     public void ShowInputTextDialog(UiView_InputTextPopup.Args args) => InputTextPopup?.ShowDialogAnimated(args);
+
+    // ---------------------------------------------------------------- game popups
+
+    /// <summary>
+    /// Shows the puzzle's objectives. The popup arrives with the gameplay screens; until then the scene
+    /// has none, and the session waits in its first stage for the objectives to be closed.
+    /// </summary>
+    public bool ShowObjectivesPopup(Args_ShowObjectivesPopup args) => WarnMissing("objectives", args.PuzzleConfig?.PuzzleName);
+
+    /// <summary>Shows the victory with its stars. The popup arrives with the gameplay screens; until then the scene has none.</summary>
+    public bool ShowVictoryPopup(Args_ShowVictoryPopup args) => WarnMissing("victory", args.PuzzleConfig?.PuzzleName);
+
+    /// <summary>Shows the defeat. The popup arrives with the gameplay screens; until then the scene has none.</summary>
+    public bool ShowDefeatPopup(Args_ShowDefeatPopup args) => WarnMissing("defeat", args.PuzzleConfig?.PuzzleName);
+
+    private static bool WarnMissing(string popup, string? puzzleName)
+    {
+        CustomLogger.LogWarningFormat("The {0} popup of the puzzle \"{1}\" is not shown: the scene has no such popup.", popup, puzzleName);
+        return false;
+    }
 }
