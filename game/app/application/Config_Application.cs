@@ -13,6 +13,9 @@ public sealed class Config_Application : AssetObject
     /// <summary>The template instantiated once as the application view; none leaves the application without view.</summary>
     public View_Application? AppViewPrefab;
 
+    /// <summary>The board every session is built with; none leaves the game without puzzles to play.</summary>
+    public Config_GameBoard? GameBoardConfig;
+
     /// <summary>Kept with the configuration; the frame rate applied comes from the start-up script.</summary>
     public int TargetFrameRate = 30;
 
@@ -21,7 +24,4 @@ public sealed class Config_Application : AssetObject
 
     /// <summary>The game's campaign; none until the campaign's content is authored.</summary>
     public Config_Campaign? CampaignConfig;
-
-    /// <summary>The board every session is played on.</summary>
-    public Config_GameBoard? GameBoardConfig;
 }

@@ -136,6 +136,7 @@ public sealed class Feature_Application : FeatureBase_Torvane
 
     public Config_Campaign? GetCampaignConfig() => GetAppConfig()?.CampaignConfig;
 
+    /// <summary>The board of the application configuration, or null.</summary>
     public Config_GameBoard? GetGameBoardConfig() => GetAppConfig()?.GameBoardConfig;
 
     public Data_AppVersion GetAppVersion() =>
