@@ -17,30 +17,30 @@ public static class PausePopupTemplate
     public static readonly IReadOnlyList<PauseButton> GameButtons = new PauseButton[]
     {
         new("ResumeButton", "Resume", nameof(UiView_PausePopup.ResumeGame)),
-        new("ReplayButton", "Replay", null),
-        new("EditButton", "Edit Puzzle", null),
-        new("SaveButton", "Save", null),
-        new("RenameButton", "Rename", null),
-        new("CopyButton", "Copy to Clipboard", null),
-        new("PasteButton", "Paste from Clipboard", null),
+        new("ReplayButton", "Replay", nameof(UiView_PausePopup.ReplayPuzzle)),
+        new("EditButton", "Edit Puzzle", nameof(UiView_PauseGamePopup.EditPuzzle)),
+        new("SaveButton", "Save", nameof(UiView_PausePopup.SavePuzzle)),
+        new("RenameButton", "Rename", nameof(UiView_PausePopup.RenamePuzzle)),
+        new("CopyButton", "Copy to Clipboard", nameof(UiView_PausePopup.CopyPuzzleToClipboard)),
+        new("PasteButton", "Paste from Clipboard", nameof(UiView_PausePopup.LoadPuzzleFromClipboard)),
         new("HowToPlayButton", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
         new("SettingsButton", "Settings", nameof(UiView_PausePopup.ShowSettings)),
-        new("QuitButton", "Quit Puzzle", null),
+        new("QuitButton", "Quit Puzzle", nameof(UiView_PausePopup.QuitPuzzle)),
     };
 
     public static readonly IReadOnlyList<PauseButton> EditorButtons = new PauseButton[]
     {
         new("ResumeButton", "Resume", nameof(UiView_PausePopup.ResumeGame)),
-        new("PlayButton", "Play", null),
+        new("PlayButton", "Play", nameof(UiView_PauseEditorPopup.PlayPuzzleFromEditor)),
         new("RegenerateButton", "Regenerate", null),
-        new("ReplayButton", "Restart", null),
-        new("SaveButton", "Save", null),
-        new("RenameButton", "Rename", null),
-        new("CopyButton", "Copy to Clipboard", null),
-        new("PasteButton", "Paste from Clipboard", null),
+        new("ReplayButton", "Restart", nameof(UiView_PausePopup.ReplayPuzzle)),
+        new("SaveButton", "Save", nameof(UiView_PausePopup.SavePuzzle)),
+        new("RenameButton", "Rename", nameof(UiView_PausePopup.RenamePuzzle)),
+        new("CopyButton", "Copy to Clipboard", nameof(UiView_PausePopup.CopyPuzzleToClipboard)),
+        new("PasteButton", "Paste from Clipboard", nameof(UiView_PausePopup.LoadPuzzleFromClipboard)),
         new("HowToPlayButton", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
         new("SettingsButton", "Settings", nameof(UiView_PausePopup.ShowSettings)),
-        new("QuitButton", "Quit Editor", null),
+        new("QuitButton", "Quit Editor", nameof(UiView_PausePopup.QuitPuzzle)),
     };
 
     public static UiView_PauseGamePopup BuildGame(UiSprites sprites, GameSounds sounds) =>
