@@ -1,5 +1,7 @@
 using Assets.Scripts.App;
+using Assets.Scripts.BoardItems;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
 using Assets.Scripts.UserProfiles;
@@ -24,6 +26,10 @@ public abstract class FeatureBase_Torvane : FeatureBase
     public Feature_Application? AppFeature => _features.App;
 
     public Feature_Campaigns? CampaignsFeature => _features.Campaigns;
+
+    public Feature_GameSession? SessionFeature => _features.Session;
+
+    public Feature_BoardItems? BoardItemsFeature => _features.BoardItems;
 
     public Feature_UI? UiFeature => _features.UI;
 

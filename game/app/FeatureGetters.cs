@@ -1,5 +1,7 @@
 using Assets.Scripts.App;
+using Assets.Scripts.BoardItems;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
 using Assets.Scripts.UserProfiles;
@@ -19,6 +21,8 @@ public sealed class FeatureGetters
     private Feature_Api? _api;
     private Feature_Application? _app;
     private Feature_Campaigns? _campaigns;
+    private Feature_GameSession? _session;
+    private Feature_BoardItems? _boardItems;
     private Feature_UI? _ui;
     private Feature_Library? _library;
     private Feature_UserProfiles? _userProfiles;
@@ -36,6 +40,10 @@ public sealed class FeatureGetters
     public Feature_Application? App => GetOrFindSystem(ref _app);
 
     public Feature_Campaigns? Campaigns => GetOrFindSystem(ref _campaigns);
+
+    public Feature_GameSession? Session => GetOrFindSystem(ref _session);
+
+    public Feature_BoardItems? BoardItems => GetOrFindSystem(ref _boardItems);
 
     public Feature_UI? UI => GetOrFindSystem(ref _ui);
 

@@ -1,5 +1,7 @@
 using Assets.Scripts.App;
+using Assets.Scripts.BoardItems;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
 using Assets.Scripts.UserProfiles;
@@ -23,6 +25,10 @@ public abstract class SystemBase_Torvane : SystemBase
     public Feature_Application? AppFeature => _features.App;
 
     public Feature_Campaigns? CampaignsFeature => _features.Campaigns;
+
+    public Feature_GameSession? SessionFeature => _features.Session;
+
+    public Feature_BoardItems? BoardItemsFeature => _features.BoardItems;
 
     public Feature_UI? UiFeature => _features.UI;
 
