@@ -51,13 +51,16 @@ public static class PausePopupTemplate
     public static UiView_PauseEditorPopup BuildEditor(UiSprites sprites, GameSounds sounds) =>
         Build<UiView_PauseEditorPopup>(Enum_UIScreens.PauseEditorPopup, EditorPrefix, "Editor Paused", EditorButtons, sprites, sounds);
 
+    /// <summary>The panel's height for that many buttons: the title, the column and a margin.</summary>
+    public static float PanelHeight(int buttons) => 130f + buttons * ButtonStep;
+
     /// <summary>The object name of a pause button: its popup's prefix, its own name and "Button".</summary>
     public static string ObjectName(string prefix, PauseButton button) => prefix + button.Name + "Button";
 
     private static TView Build<TView>(string screenName, string prefix, string title, IReadOnlyList<PauseButton> buttons, UiSprites sprites, GameSounds sounds)
         where TView : UiView_PausePopup
     {
-        var height = 110f + buttons.Count * ButtonStep + 20f;
+        var height = PanelHeight(buttons.Count);
         var parts = PopupTemplate.Create(screenName, new Vector2(400f, height), sprites);
         var panel = parts.Panel;
         var view = parts.Screen.SceneObject.AddComponent<TView>();
