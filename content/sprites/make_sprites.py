@@ -5,6 +5,7 @@ button.png   48 x 48 rounded panel for nine-slicing (16-pixel border): white fac
              top light, a darker rim and a small drop shadow, so a tint colours it evenly.
 panel.png    32 x 32 rounded panel (12-pixel border) for plain backgrounds.
 board.png    8 x 8 checker, drawn with point filtering as a faint board behind the title.
+board/       the board's own drawings, made by board_sprites.py (run with this script).
 """
 import math
 import struct
@@ -94,3 +95,6 @@ if __name__ == "__main__":
     write_png("button.png", 48, 48, button())
     write_png("panel.png", 32, 32, panel())
     write_png("board.png", 8, 8, board())
+    import board_sprites
+
+    board_sprites.main()

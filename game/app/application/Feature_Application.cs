@@ -1,3 +1,4 @@
+using Assets.Scripts.GameSession.Data;
 using System.Globalization;
 using System.Numerics;
 using Assets.Scripts.Campaigns;
@@ -131,6 +132,9 @@ public sealed class Feature_Application : FeatureBase_Torvane
         GetAppEntity() is { } entity && EntityManager.HasComponent<Config_Application>(entity)
             ? EntityManager.GetComponentObject<Config_Application>(entity)
             : null;
+
+    /// <summary>The board of the application configuration, or null.</summary>
+    public Config_GameBoard? GetGameBoardConfig() => GetAppConfig()?.GameBoardConfig;
 
     public Data_AppVersion GetAppVersion() =>
         GetAppEntity() is { } entity && EntityManager.HasComponent<Data_AppVersion>(entity)

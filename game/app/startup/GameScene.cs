@@ -70,6 +70,8 @@ public sealed class GameScene
         gameplayCamera.ClearFlags = CameraClearFlags.SolidColor;
         gameplayCamera.BackgroundColor = UiStyle.Background;
         gameplayCamera.Transform.Position = new Vector3(0f, 0f, -10f);
+        // The board view's virtual camera frames the board through this rig; without one the camera stays put.
+        gameplayCamera.SceneObject.AddComponent<CameraRig>();
 
         var uiCamera = new SceneObject("UI Camera").AddComponent<Camera>();
         uiCamera.Orthographic = true;
