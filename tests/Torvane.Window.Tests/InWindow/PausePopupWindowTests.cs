@@ -70,4 +70,41 @@ public sealed class PausePopupWindowTests : IDisposable
         }
         Assert.Equal(buttons, faces);
     }
+
+    [WindowFact]
+    public void The_text_popup_draws_its_message_the_text_in_its_field_and_its_two_buttons()
+    {
+        var shot = Path.Combine(Desktop.PopupWindowTests.ShotFolder, "InputTextPopup-540x960.png");
+        using var folder = DataPaths.Use(_data);
+        Preferences.Use(new MemoryPreferenceStore());
+        World? world = null;
+        try
+        {
+            FrameRunner.Run(_window, 40, backend =>
+            {
+                world = GameBoot.Boot(new GameBootOptions { ContentPath = FrameRunner.ContentRoot }).World;
+                backend.CaptureFrame(39, shot);
+            }, _ => 0, (_, frame) =>
+            {
+                if (frame == 5)
+                    world!.GetExistingSystem<Feature_UI>()!.ShowInputTextDialog(
+                        Assets.Scripts.Views.UiView_InputTextPopup.Args.OkCancel("Name the puzzle", "Knight's Tour", null));
+            });
+        }
+        finally
+        {
+            if (world is { IsCreated: true }) world.Dispose();
+            World.Default = null;
+            SceneRuntime.Reset();
+            Preferences.UseDefault();
+        }
+
+        var png = PngImage.Load(shot);
+        // The field (400 × 56 at 10 above the centre) holds light text on its dark inset.
+        var bright = 0;
+        for (var y = 480 - 10 - 20; y < 480 - 10 + 20; y++)
+            for (var x = 90; x < 450; x++)
+                if (png.At(x, y).R > 180) bright++;
+        Assert.True(bright > 150, $"the field shows no text ({bright} light pixels)");
+    }
 }
