@@ -29,13 +29,13 @@ public static class SettingsScreenTemplate
         var soundState = UiBuilder.Label(UiBuilder.Anchored(panel, "SoundState", new Vector2(0.5f, 0.5f), new Vector2(-70f, 75f), new Vector2(240f, 26f)),
             UiView_Settings.DisabledText, 19f, UiStyle.MutedText, TextAnchor.MiddleLeft);
         view.SoundSettingsLabel = PopupTemplate.ViewLabel(soundState);
-        view.IsSoundEnabledCheckbox = PopupTemplate.Toggle(panel, "SoundToggle", SoundTogglePosition, sounds, view,
+        view.IsSoundEnabledCheckbox = PopupTemplate.Toggle(panel, "SoundToggle", SoundTogglePosition, sprites, sounds, view,
             nameof(UiView_Settings.SetIsSoundEnabled));
 
         var libraryCaption = UiBuilder.Label(UiBuilder.Anchored(panel, "LibraryCaption", new Vector2(0.5f, 0.5f), new Vector2(-40f, 5f), new Vector2(300f, 64f)),
             "Play campaign puzzles\nfrom the library", 21f, UiStyle.Text, TextAnchor.MiddleLeft);
         view.LoadCampaignFromLibraryLabel = PopupTemplate.ViewLabel(libraryCaption);
-        view.IsLoadCampaignPuzzleFromLibraryCheckbox = PopupTemplate.Toggle(panel, "LibraryToggle", new Vector2(160f, 5f), sounds, view,
+        view.IsLoadCampaignPuzzleFromLibraryCheckbox = PopupTemplate.Toggle(panel, "LibraryToggle", new Vector2(160f, 5f), sprites, sounds, view,
             nameof(UiView_Settings.SetIsLoadPuzzlesFromLibraryEnabled));
 
         PopupTemplate.Button(panel, "ResetProgressButton", "Reset Progress", ResetButtonPosition, PopupTemplate.ButtonSize, sprites, sounds,
