@@ -7,7 +7,7 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// The first scene, built by code so tests boot what the window shows: the gameplay camera (orthographic,
-/// looking along z at the board), the interface camera, the event system, the scaled interface canvas
+/// looking along z at the board, posed by the board view's virtual camera), the interface camera, the event system, the scaled interface canvas
 /// with <c>UI_Root</c>, and the start-up script with its templates.
 /// </summary>
 public sealed class GameScene
@@ -60,6 +60,8 @@ public sealed class GameScene
         gameplayCamera.ClearFlags = CameraClearFlags.SolidColor;
         gameplayCamera.BackgroundColor = UiStyle.Background;
         gameplayCamera.Transform.Position = new Vector3(0f, 0f, -10f);
+        // The board view's virtual camera frames the board through this rig; the interface camera has none.
+        gameplayCamera.SceneObject.AddComponent<CameraRig>();
 
         var uiCamera = new SceneObject("UI Camera").AddComponent<Camera>();
         uiCamera.Orthographic = true;
