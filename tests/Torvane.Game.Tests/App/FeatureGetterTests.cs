@@ -3,6 +3,7 @@ using Assets.Scripts.App;
 using Assets.Scripts.Campaigns;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Torvane.Engine.Entities;
 
@@ -36,6 +37,7 @@ public sealed class FeatureGetterTests
             data.Add(owner, typeof(Feature_Campaigns));
             data.Add(owner, typeof(Feature_UI));
             data.Add(owner, typeof(Feature_Library));
+            data.Add(owner, typeof(Feature_UserProfiles));
             data.Add(owner, typeof(Feature_ObjectPools));
             data.Add(owner, typeof(Feature_ChildEntities));
         }
@@ -69,6 +71,7 @@ public sealed class FeatureGetterTests
         nameof(Feature_Campaigns) => () => probe.CampaignsFeature,
         nameof(Feature_UI) => () => probe.UiFeature,
         nameof(Feature_Library) => () => probe.LibraryFeature,
+        nameof(Feature_UserProfiles) => () => probe.UserProfilesFeature,
         nameof(Feature_ObjectPools) => () => probe.PoolsFeature,
         nameof(Feature_ChildEntities) => () => probe.ChildEntitiesFeature,
         _ => throw new ArgumentOutOfRangeException(nameof(featureType)),
@@ -81,6 +84,7 @@ public sealed class FeatureGetterTests
         nameof(Feature_Campaigns) => () => probe.CampaignsFeature,
         nameof(Feature_UI) => () => probe.UiFeature,
         nameof(Feature_Library) => () => probe.LibraryFeature,
+        nameof(Feature_UserProfiles) => () => probe.UserProfilesFeature,
         nameof(Feature_ObjectPools) => () => probe.PoolsFeature,
         nameof(Feature_ChildEntities) => () => probe.ChildEntitiesFeature,
         _ => throw new ArgumentOutOfRangeException(nameof(featureType)),

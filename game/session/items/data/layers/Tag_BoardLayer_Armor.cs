@@ -1,0 +1,8 @@
+using Torvane.Engine.Entities;
+
+namespace Assets.Scripts.BoardItems.Data.BoardLayers;
+
+/// <summary>Marks a board item of layer 5.</summary>
+public struct Tag_BoardLayer_Armor : IComponentData
+{
+}

@@ -1,0 +1,8 @@
+using Torvane.Engine.Entities;
+
+namespace Assets.Scripts.BoardItems.Data.BoardLayers;
+
+/// <summary>Marks a board item of layer 8.</summary>
+public struct Tag_BoardLayer_Effects : IComponentData
+{
+}
