@@ -5,6 +5,7 @@ using Assets.Scripts.GameSession.Data;
 using Torvane.Engine.Scene;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.GameFx;
 using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Qel.Core.Features;
@@ -45,6 +46,7 @@ public sealed class Feature_Api : FeatureBase_Torvane
         CreateChildSystem<Feature_UI>();
         CreateChildSystem<Feature_ObjectPools>();
         CreateChildSystem<Feature_ChildEntities>();
+        CreateChildSystem<Feature_GameFx>();
     }
 
     // ---------------------------------------------------------------- application and rooms

@@ -1,3 +1,4 @@
+using Assets.Scripts.GameFx;
 using Torvane.Engine.Scene;
 
 namespace Assets.Scripts.App;
@@ -16,4 +17,7 @@ public sealed class Config_Application : AssetObject
 
     /// <summary>Kept with the configuration for the user data that later stores use.</summary>
     public string UserDataPreferencesKey = "UserData";
+
+    /// <summary>The overlay effects and the flying rewards; none shows no effects and credits rewards at once.</summary>
+    public Config_GameFx? GameFxConfig;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameFx;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
@@ -117,6 +118,12 @@ public sealed class Feature_Application : FeatureBase_Torvane
         GetAppEntity() is { } entity && EntityManager.HasComponent<Config_Application>(entity)
             ? EntityManager.GetComponentObject<Config_Application>(entity)
             : null;
+
+    public Config_GameFx? GetGameFxConfig()
+    {
+        var config = GetAppConfig()?.GameFxConfig;
+        return config is null || EngineObject.IsNull(config) ? null : config;
+    }
 
     public Data_AppVersion GetAppVersion() =>
         GetAppEntity() is { } entity && EntityManager.HasComponent<Data_AppVersion>(entity)

@@ -1,3 +1,4 @@
+using Assets.Scripts.GameFx.Views;
 using Qel.Core.UI.Screens;
 
 namespace Assets.Scripts.App;
@@ -8,4 +9,8 @@ namespace Assets.Scripts.App;
 /// </summary>
 public class Feature_UI : UIScreensManagerSystem
 {
+    private UIScreen_GameFx? _gameFxScreen;
+
+    /// <summary>The effects overlay (inactive included), found again once destroyed.</summary>
+    public UIScreen_GameFx? GameFxScreen => GetOrFindComponentObject(ref _gameFxScreen);
 }

@@ -152,7 +152,7 @@ public sealed class BoardFxTests : IDisposable
         Assert.Equal(new Vector3(7f, 7f, 7f), restingView.Position);
 
         m.SetComponentData(moved, new Data_ItemScale(new Vector3(0.5f, 2f, 1f)));
-        _runner.Step(2);
+        _runner.RunFrames(2);
         Assert.Equal(new Vector3(0.5f, 2f, 1f), movedView.LocalScale);
         Assert.Equal(new Vector3(7f, 7f, 7f), restingView.Position);
     }
@@ -178,7 +178,7 @@ public sealed class BoardFxTests : IDisposable
             Coordinate = new Int2(4, 1),
             BoardEntity = _board,
         })!.Value;
-        _runner.Step(3);
+        _runner.RunFrames(3);
         Assert.Equal(0, CountFx(Enum_BoardFxTypes.Activating));
 
         Items.ItemStateFeature!.SetBoardItemState(entity, Assets.Scripts.BoardItems.ItemStates.Data.Enum_BoardItemStates.Activating, item, -1f);
