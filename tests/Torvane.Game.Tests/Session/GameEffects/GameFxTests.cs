@@ -6,7 +6,7 @@ using Assets.Scripts.UserProfiles;
 using Torvane.Engine.Scene;
 using Torvane.Engine.Scene.Animation;
 
-namespace Torvane.Game.Tests.Session.Effects;
+namespace Torvane.Game.Tests.Session.GameEffects;
 
 [Collection(GameStateCollection.Name)]
 public sealed class GameFxTests

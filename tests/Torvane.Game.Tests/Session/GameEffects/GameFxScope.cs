@@ -8,7 +8,7 @@ using Torvane.Engine.Scene;
 using Torvane.Engine.Scene.Animation;
 using Torvane.Engine.UI;
 
-namespace Torvane.Game.Tests.Session.Effects;
+namespace Torvane.Game.Tests.Session.GameEffects;
 
 /// <summary>
 /// A game world in a running loop with an application whose effects configuration the test fills, and an
