@@ -49,7 +49,7 @@ public static class SoundClipConfigFile
             if (AudioClip.TryLoadWav(Path.GetFileNameWithoutExtension(file), file, out var audio, out var wavError))
                 variations[i] = audio;
             else
-                Log.Error($"The sound file '{file}' of the clip '{path}' is left out: {wavError}.");
+                Log.Warning($"The sound file '{file}' of the clip '{path}' is left out: {wavError}.");
         }
         clip.Variations = variations;
         return clip;

@@ -69,7 +69,7 @@ public static class HowToPlayScreenTemplate
         view.PageLabel = PopupTemplate.ViewLabel(PopupTemplate.Caption(panel, "PageCounter", "1 / 5", -235f, 24f, UiStyle.MutedText, 160f));
         PopupTemplate.Button(panel, "NextButton", "\u25B6", new Vector2(150f, -235f), navSize, sprites, sounds,
             view, nameof(UiView_HowToPlayPopup.SetNextChapter), UiStyle.SecondaryButtonFace, captionSize: 26f);
-        PopupTemplate.Button(panel, "CloseButton", "Close", new Vector2(0f, -305f), PopupTemplate.ButtonSize, sprites, sounds,
+        PopupTemplate.Button(panel, "HowToPlayCloseButton", "Close", new Vector2(0f, -305f), PopupTemplate.ButtonSize, sprites, sounds,
             view, nameof(UiPopup_Base.HideWidgetAnimated));
         view.RefreshView();
         return view;

@@ -12,44 +12,49 @@ namespace Assets.Scripts.Startup;
 public static class PausePopupTemplate
 {
     public static readonly Vector2 ButtonSize = new(320f, 50f);
+    public const string GamePrefix = "PauseGame";
+    public const string EditorPrefix = "PauseEditor";
     public const float ButtonStep = 58f;
 
     public static readonly IReadOnlyList<PauseButton> GameButtons = new PauseButton[]
     {
-        new("ResumeButton", "Resume", nameof(UiView_PausePopup.ResumeGame)),
-        new("ReplayButton", "Replay", null),
-        new("EditButton", "Edit Puzzle", null),
-        new("SaveButton", "Save", null),
-        new("RenameButton", "Rename", null),
-        new("CopyButton", "Copy to Clipboard", null),
-        new("PasteButton", "Paste from Clipboard", null),
-        new("HowToPlayButton", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
-        new("SettingsButton", "Settings", nameof(UiView_PausePopup.ShowSettings)),
-        new("QuitButton", "Quit Puzzle", null),
+        new("Resume", "Resume", nameof(UiView_PausePopup.ResumeGame)),
+        new("Replay", "Replay", null),
+        new("Edit", "Edit Puzzle", null),
+        new("Save", "Save", null),
+        new("Rename", "Rename", null),
+        new("Copy", "Copy to Clipboard", null),
+        new("Paste", "Paste from Clipboard", null),
+        new("HowToPlay", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
+        new("Settings", "Settings", nameof(UiView_PausePopup.ShowSettings)),
+        new("Quit", "Quit Puzzle", null),
     };
 
     public static readonly IReadOnlyList<PauseButton> EditorButtons = new PauseButton[]
     {
-        new("ResumeButton", "Resume", nameof(UiView_PausePopup.ResumeGame)),
-        new("PlayButton", "Play", null),
-        new("RegenerateButton", "Regenerate", null),
-        new("ReplayButton", "Restart", null),
-        new("SaveButton", "Save", null),
-        new("RenameButton", "Rename", null),
-        new("CopyButton", "Copy to Clipboard", null),
-        new("PasteButton", "Paste from Clipboard", null),
-        new("HowToPlayButton", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
-        new("SettingsButton", "Settings", nameof(UiView_PausePopup.ShowSettings)),
-        new("QuitButton", "Quit Editor", null),
+        new("Resume", "Resume", nameof(UiView_PausePopup.ResumeGame)),
+        new("Play", "Play", null),
+        new("Regenerate", "Regenerate", null),
+        new("Replay", "Restart", null),
+        new("Save", "Save", null),
+        new("Rename", "Rename", null),
+        new("Copy", "Copy to Clipboard", null),
+        new("Paste", "Paste from Clipboard", null),
+        new("HowToPlay", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
+        new("Settings", "Settings", nameof(UiView_PausePopup.ShowSettings)),
+        new("Quit", "Quit Editor", null),
     };
 
     public static UiView_PauseGamePopup BuildGame(UiSprites sprites, GameSounds sounds) =>
-        Build<UiView_PauseGamePopup>(Enum_UIScreens.PauseGamePopup, "Paused", GameButtons, sprites, sounds);
+        Build<UiView_PauseGamePopup>(Enum_UIScreens.PauseGamePopup, GamePrefix, "Paused", GameButtons, sprites, sounds);
 
     public static UiView_PauseEditorPopup BuildEditor(UiSprites sprites, GameSounds sounds) =>
-        Build<UiView_PauseEditorPopup>(Enum_UIScreens.PauseEditorPopup, "Editor Paused", EditorButtons, sprites, sounds);
+        Build<UiView_PauseEditorPopup>(Enum_UIScreens.PauseEditorPopup, EditorPrefix, "Editor Paused", EditorButtons, sprites, sounds);
 
-    private static TView Build<TView>(string screenName, string title, IReadOnlyList<PauseButton> buttons, UiSprites sprites, GameSounds sounds)
+    /// <summary>The object name of a pause button: its popup's prefix, its own name and "Button".</summary>
+    public static string ObjectName(string prefix, PauseButton button) => prefix + button.Name + "Button";
+
+    private static TView Build<TView>(string screenName, string prefix, string title, IReadOnlyList<PauseButton> buttons, UiSprites sprites, GameSounds sounds)
         where TView : UiView_PausePopup
     {
         var height = 110f + buttons.Count * ButtonStep + 20f;
@@ -63,7 +68,7 @@ public static class PausePopupTemplate
         {
             var entry = buttons[i];
             var face = i == 0 ? UiStyle.ButtonFace : UiStyle.SecondaryButtonFace;
-            PopupTemplate.Button(panel, entry.Name, entry.Caption, new Vector2(0f, top - 120f - i * ButtonStep), ButtonSize, sprites, sounds,
+            PopupTemplate.Button(panel, ObjectName(prefix, entry), entry.Caption, new Vector2(0f, top - 120f - i * ButtonStep), ButtonSize, sprites, sounds,
                 entry.Operation is null ? null : view, entry.Operation, face, captionSize: 22f);
         }
         return view;

@@ -36,7 +36,7 @@ public static class SettingsScreenTemplate
 
         PopupTemplate.Button(panel, "ResetProgressButton", "Reset Progress", new Vector2(0f, -90f), PopupTemplate.ButtonSize, sprites, sounds,
             view, nameof(UiView_Settings.ResetCampaignProgress), UiStyle.WarningButtonFace);
-        PopupTemplate.Button(panel, "CloseButton", "Close", new Vector2(0f, -170f), PopupTemplate.ButtonSize, sprites, sounds,
+        PopupTemplate.Button(panel, "SettingsCloseButton", "Close", new Vector2(0f, -170f), PopupTemplate.ButtonSize, sprites, sounds,
             view, nameof(UiPopup_Base.HideWidgetAnimated), UiStyle.SecondaryButtonFace);
         return view;
     }
