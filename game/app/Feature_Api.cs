@@ -46,8 +46,8 @@ public sealed partial class Feature_Api : FeatureBase_Torvane
         CreateChildSystem<Feature_Library>();
         CreateChildSystem<Feature_UI>();
         CreateChildSystem<Feature_ObjectPools>();
-        CreateChildSystem<Feature_ChildEntities>();
         CreateChildSystem<Feature_GameFx>();
+        CreateChildSystem<Feature_ChildEntities>();
     }
 
     // ---------------------------------------------------------------- application and rooms

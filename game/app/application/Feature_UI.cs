@@ -2,6 +2,7 @@ using Assets.Scripts.App.Data;
 using Assets.Scripts.GameFx.Views;
 using Assets.Scripts.Views;
 using Qel.Core;
+using Assets.Scripts.UserProfiles.Views;
 using Qel.Core.UI.Screens;
 using Torvane.GameBoards;
 
@@ -18,6 +19,12 @@ public class Feature_UI : UIScreensManagerSystem
 
     /// <summary>The effects overlay (inactive included), found again once destroyed.</summary>
     public UIScreen_GameFx? GameFxScreen => GetOrFindComponentObject(ref _gameFxScreen);
+
+    private UiScreen_UserBar? _userBar;
+
+    /// <summary>The user bar of the scene, shown or not; null when the scene has none.</summary>
+    public UiScreen_UserBar? UserBar => GetOrFindComponentObject(ref _userBar);
+
     private UiView_ConfirmationPopup? _confirmationPopup;
     private UiView_InputTextPopup? _inputTextPopup;
     private UiView_HowToPlayPopup? _howToPlayPopup;

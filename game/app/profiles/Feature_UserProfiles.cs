@@ -50,6 +50,7 @@ public sealed class Feature_UserProfiles : FeatureBase_Torvane
     protected override void CreateChildSystems()
     {
         CreateChildSystem<System_OnUserProfileChanged>();
+        CreateChildSystem<System_UpdateUserDataUI>();
         TransactionSystem = CreateChildSystem<System_UserResourceTransactions>();
     }
 
