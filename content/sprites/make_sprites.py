@@ -8,6 +8,7 @@ board.png    8 x 8 checker, drawn with point filtering as a faint board behind t
 user_icon.png 64 x 64 round portrait: a light head and shoulders on a slate disc with a thin rim,
              the icon every profile shows until profiles can have icons of their own.
 coin.png     64 x 64 gold coin: a bright rim, a darker face and a raised star, for the coin counter.
+board/       the board's own drawings, made by board_sprites.py (run with this script).
 """
 import math
 import struct
@@ -164,3 +165,6 @@ if __name__ == "__main__":
     write_png("board.png", 8, 8, board())
     write_png("user_icon.png", 64, 64, user_icon())
     write_png("coin.png", 64, 64, coin())
+    import board_sprites
+
+    board_sprites.main()

@@ -101,7 +101,7 @@ public sealed class Config_GameBoard : AssetObject
             var index = (int)layer!.PuzzleLayer;
             if (index < 0)
             {
-                CustomLogger.LogErrorFormat("The board \"{0}\" drops its layer \"{1}\": its puzzle layer {2} is negative.", base.Name, layer.Name, index);
+                CustomLogger.LogErrorFormat("The board \"{0}\" drops its layer \"{1}\": its puzzle layer {2} is negative.", Name, layer.Name, index);
                 continue;
             }
             if (index >= sorted.Count) sorted.SetItemsCount(index + 1);

@@ -103,4 +103,22 @@ public sealed class PuzzleFileTests : IDisposable
         Assert.Equal(2, puzzle.PuzzleItems!.Count);
         Assert.Equal(3, log.Lines.Count);
     }
+
+    [Fact]
+    public void A_shipped_puzzle_asset_reads_the_text_form_keys_and_its_own_as_an_asset_file()
+    {
+        var loader = new Torvane.Engine.Scene.Assets.AssetLoader(new Torvane.Engine.Scene.Assets.AssetLibrary(), Path.GetTempPath());
+        var log = new CapturingLogSink();
+        Config_Puzzle puzzle;
+        using (Log.CaptureScope(log))
+            puzzle = loader.Parse<Config_Puzzle>(
+                "{\"PuzzleName\":\"First steps\",\"_displayName\":\"First steps!\",\"GridSize\":{\"x\":7,\"y\":8},"
+                + "\"PuzzleItems\":[{\"LayerIndex\":2,\"ItemIndex\":3,\"Coordinate\":{\"x\":1,\"y\":2}}]}", "first_steps.json");
+
+        Assert.Equal("First steps!", puzzle.DisplayName);
+        Assert.Equal(new Int2(7, 8), puzzle.GridSize);
+        Assert.Equal(new Data_PuzzleItemSetup(2, 3, new Int2(1, 2)), Assert.Single(puzzle.PuzzleItems!));
+        Assert.Equal(1, puzzle.GetItemsOnLayerCount(Enum_PuzzleLayers.Figures));
+        Assert.Empty(log.Lines);
+    }
 }
