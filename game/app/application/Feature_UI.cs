@@ -1,9 +1,12 @@
 using Assets.Scripts.App.Data;
 using Assets.Scripts.GameFx.Views;
+using Assets.Scripts.GameSession.Views;
+using Assets.Scripts.Puzzles.Views;
 using Assets.Scripts.Views;
 using Qel.Core;
 using Assets.Scripts.UserProfiles.Views;
 using Qel.Core.UI.Screens;
+using Torvane.Engine.Mathematics;
 using Torvane.GameBoards;
 
 namespace Assets.Scripts.App;
@@ -28,6 +31,8 @@ public class Feature_UI : UIScreensManagerSystem
     private UiView_ConfirmationPopup? _confirmationPopup;
     private UiView_InputTextPopup? _inputTextPopup;
     private UiView_HowToPlayPopup? _howToPlayPopup;
+    private UiView_ResizeGridPopup? _resizeGridPopup;
+    private UiView_PuzzleGeneratorPopup? _puzzleGeneratorPopup;
 
     /// <summary>The scene's confirmation popup (inactive ones included), found again once destroyed.</summary>
     public UiView_ConfirmationPopup? ConfirmationPopup => GetOrFindComponentObject(ref _confirmationPopup);
@@ -35,6 +40,23 @@ public class Feature_UI : UIScreensManagerSystem
     public UiView_InputTextPopup? InputTextPopup => GetOrFindComponentObject(ref _inputTextPopup);
 
     public UiView_HowToPlayPopup? HowToPlayPopup => GetOrFindComponentObject(ref _howToPlayPopup);
+
+    public UiView_ResizeGridPopup? ResizeGridPopup => GetOrFindComponentObject(ref _resizeGridPopup);
+
+    public UiView_PuzzleGeneratorPopup? PuzzleGeneratorPopup => GetOrFindComponentObject(ref _puzzleGeneratorPopup);
+
+    /// <summary>Opens the editor's resize popup at <paramref name="gridSize"/>.</summary>
+    public void ShowResizeGameBoardPopup(Int2 gridSize)
+    {
+        var popup = ResizeGridPopup;
+        if (popup is null)
+            return;
+        popup.GridSize = gridSize;
+        popup.ShowWidgetAnimated();
+    }
+
+    /// <summary>Opens the generator popup with those texts and that callback.</summary>
+    public void ShowPuzzleGeneratorPopup(Args_ShowPuzzleGeneratorPopup args) => PuzzleGeneratorPopup?.ShowPopupAnimated(args);
 
     /// <summary>Opens the how-to-play popup at that page.</summary>
     public UiView_HowToPlayPopup? ShowHowToPlayPopup(Enum_HowToPlayChapter chapter)

@@ -45,7 +45,9 @@ public sealed class GameScene
         LobbyScreenTemplate.Build(sprites, sounds).SceneObject,
         // The user bar.
         UserBarScreenTemplate.Build(sprites).SceneObject,
-        // Game popups go here.
+        // Game popups.
+        ResizeGridPopupTemplate.Build(sprites, sounds).SceneObject,
+        PuzzleGeneratorPopupTemplate.Build(sprites, sounds).SceneObject,
         // Fixed popups: pause first, so that Settings and How to Play open above it.
         PausePopupTemplate.BuildGame(sprites, sounds).SceneObject,
         PausePopupTemplate.BuildEditor(sprites, sounds).SceneObject,
