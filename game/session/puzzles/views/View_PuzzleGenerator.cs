@@ -190,9 +190,12 @@ public class View_PuzzleGenerator : TzView_Base
         RefreshView();
     }
 
+    /// <summary>Saves the settings unless the preferences already hold exactly them, so opening and closing writes no file.</summary>
     protected override void OnDisable()
     {
         base.OnDisable();
-        SaveViewDataToStoredPreferences(GetViewData());
+        var settings = GetViewData();
+        if (Preferences.GetString(_viewDataStoredPreferencesKey) != JsonFields.ToJson(settings))
+            SaveViewDataToStoredPreferences(settings);
     }
 }
