@@ -159,12 +159,57 @@ def coin(size=64):
     return rows
 
 
+def eraser(size=64):
+    """The editor's eraser: a rounded block tilted 45 degrees, rose at the rubbing end, a cream sleeve."""
+    rows = []
+    c = size / 2.0
+    cos = sin = math.sqrt(0.5)
+    for row in range(size):
+        y = size - row - 0.5
+        line = []
+        for col in range(size):
+            x = col + 0.5
+            # Into the block's own frame: u along its length, v across.
+            u = (x - c) * cos + (y - c) * sin
+            v = -(x - c) * sin + (y - c) * cos
+            outline = rounded_distance(u, v, -24.0, -11.0, 24.0, 11.0, 5.0)
+            body = rounded_distance(u, v, -22.0, -9.0, 22.0, 9.0, 3.5)
+            colour = (0.0, 0.0, 0.0, 0.0)
+            colour = over((0.20, 0.16, 0.20, cover(outline)), colour)
+            tint = (0.93, 0.46, 0.52) if u < -2.0 else (0.96, 0.93, 0.86)
+            shade = 0.88 + 0.12 * clamp01((v + 9.0) / 18.0)
+            colour = over((tint[0] * shade, tint[1] * shade, tint[2] * shade, cover(body)), colour)
+            line.append(to_bytes(colour))
+        rows.append(line)
+    return rows
+
+
+def brush_empty(size=64):
+    """A brush the board does not know: a pale ring crossed by a slash."""
+    rows = []
+    c = size / 2.0
+    for row in range(size):
+        y = size - row - 0.5
+        line = []
+        for col in range(size):
+            x = col + 0.5
+            r = math.hypot(x - c, y - c)
+            ring = abs(r - (c - 8.0)) - 3.5
+            slash = abs((x - c) + (y - c)) / math.sqrt(2.0) - 3.5
+            mark = max(cover(ring), cover(slash) * cover(r - (c - 8.0)))
+            line.append(to_bytes((0.86, 0.88, 0.94, mark)))
+        rows.append(line)
+    return rows
+
+
 if __name__ == "__main__":
     write_png("button.png", 48, 48, button())
     write_png("panel.png", 32, 32, panel())
     write_png("board.png", 8, 8, board())
     write_png("user_icon.png", 64, 64, user_icon())
     write_png("coin.png", 64, 64, coin())
+    write_png("eraser.png", 64, 64, eraser())
+    write_png("brush_empty.png", 64, 64, brush_empty())
     import board_sprites
 
     board_sprites.main()

@@ -60,6 +60,7 @@ public sealed partial class Feature_GameSession : FeatureBase_Torvane
         CreateChildSystem<Feature_BoardItems>();
         CreateChildSystem<System_OnResizeGrid>();
         CleanupSessionsSystem = CreateChildSystem<System_CleanupRemovedSessions>(late);
+        CreateChildSystem<System_RefreshEditorView>();
         RefreshGameplayViewSystem = CreateChildSystem<System_RefreshGameplayView>();
     }
 
@@ -255,6 +256,16 @@ public sealed partial class Feature_GameSession : FeatureBase_Torvane
             return;
         if (playMode == Enum_PlayMode.Editor)
         {
+            if (ui.FindComponentObject<UiView_EditorPalette>() is { } palette)
+            {
+                EntityManager.AddComponentObject<UiView_EditorPalette>(sessionEntity, palette);
+                EntityManager.AddComponent<Request_RefreshView>(sessionEntity);
+            }
+            if (ui.FindComponentObject<UiScreen_PuzzleEditor>() is { } editor)
+            {
+                EntityManager.AddComponentObject<UiScreen_PuzzleEditor>(sessionEntity, editor);
+                EntityManager.AddComponent<Request_RefreshView>(sessionEntity);
+            }
             ui.NavigateToScreen(Enum_UIScreens.PuzzleEditor);
             return;
         }

@@ -43,6 +43,9 @@ public sealed class GameScene
         // Room screens.
         LoadingScreenTemplate.Build().SceneObject,
         LobbyScreenTemplate.Build(sprites, sounds).SceneObject,
+        // The editor's screen and its palette.
+        PuzzleEditorScreenTemplate.Build(sprites, sounds).SceneObject,
+        EditorPaletteTemplate.Build(sprites, sounds).SceneObject,
         // The user bar.
         UserBarScreenTemplate.Build(sprites).SceneObject,
         // Game popups.

@@ -7,7 +7,7 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// The interface sprites of content/sprites: the sliced button face, a rounded panel, the board
-/// pattern, the default user icon and the coin. A missing or broken file is reported once and its sprite stays null: the image is then drawn
+/// pattern, the default user icon, the coin, and the editor's eraser and unknown-brush icons. A missing or broken file is reported once and its sprite stays null: the image is then drawn
 /// as a plain rectangle of its colour.
 /// </summary>
 public sealed class UiSprites
@@ -17,6 +17,8 @@ public sealed class UiSprites
     public const string BoardFile = "board.png";
     public const string UserIconFile = "user_icon.png";
     public const string CoinFile = "coin.png";
+    public const string EraserFile = "eraser.png";
+    public const string EmptyBrushFile = "brush_empty.png";
 
     public Sprite? Button { get; init; }
 
@@ -27,6 +29,12 @@ public sealed class UiSprites
     public Sprite? UserIcon { get; init; }
 
     public Sprite? Coin { get; init; }
+
+    /// <summary>The editor's eraser brush.</summary>
+    public Sprite? Eraser { get; init; }
+
+    /// <summary>The editor's brush whose item the board does not know.</summary>
+    public Sprite? EmptyBrush { get; init; }
 
     /// <summary>Loads the sprites from the sprites folder of <paramref name="contentPath"/>.</summary>
     public static UiSprites Load(string contentPath)
@@ -39,6 +47,8 @@ public sealed class UiSprites
             Board = LoadSprite(folder, BoardFile, Vector4.Zero, FilterMode.Point),
             UserIcon = LoadSprite(folder, UserIconFile, Vector4.Zero, FilterMode.Bilinear),
             Coin = LoadSprite(folder, CoinFile, Vector4.Zero, FilterMode.Bilinear),
+            Eraser = LoadSprite(folder, EraserFile, Vector4.Zero, FilterMode.Bilinear),
+            EmptyBrush = LoadSprite(folder, EmptyBrushFile, Vector4.Zero, FilterMode.Bilinear),
         };
     }
 
