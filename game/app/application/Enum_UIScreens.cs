@@ -18,4 +18,7 @@ public static class Enum_UIScreens
     public const string HowToPlayPopup = "HowToPlayPopup";
     public const string ConfirmationPopup = "ConfirmationPopup";
     public const string InputTextPopup = "InputTextPopup";
+    public const string ObjectivesPopup = "ObjectivesPopup";
+    public const string VictoryPopup = "VictoryPopup";
+    public const string DefeatPopup = "DefeatPopup";
 }

@@ -43,9 +43,13 @@ public sealed class GameScene
         // Room screens.
         LoadingScreenTemplate.Build().SceneObject,
         LobbyScreenTemplate.Build(sprites, sounds).SceneObject,
+        GameplayScreenTemplate.Build(sprites, sounds).SceneObject,
         // The user bar.
         UserBarScreenTemplate.Build(sprites).SceneObject,
-        // Game popups go here.
+        // Game popups.
+        ObjectivesPopupTemplate.Build(sprites, sounds).SceneObject,
+        GameOverPopupTemplate.BuildVictory(sprites, sounds).SceneObject,
+        GameOverPopupTemplate.BuildDefeat(sprites, sounds).SceneObject,
         // Fixed popups: pause first, so that Settings and How to Play open above it.
         PausePopupTemplate.BuildGame(sprites, sounds).SceneObject,
         PausePopupTemplate.BuildEditor(sprites, sounds).SceneObject,
