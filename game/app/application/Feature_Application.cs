@@ -83,6 +83,7 @@ public sealed class Feature_Application : FeatureBase_Torvane
         manager.SetComponentData(entity, new Data_AppRoom(args.AppRoom));
         manager.AddComponentObject<Config_Application>(entity, args.AppConfig!);
         CreateAppView(entity, args.AppConfig);
+        LoadOrCreateUserProfile();
         CreateCampaign(entity, args.AppConfig);
         CreateLibrary();
         LoadUserSettings(entity);
@@ -185,6 +186,19 @@ public sealed class Feature_Application : FeatureBase_Torvane
     public Camera? GetGameplayCamera() => GameplayCamera;
 
     public Camera? GetUICamera() => UICamera;
+
+    // ---------------------------------------------------------------- user profile
+
+    /// <summary>Loads the player's profile, or creates and writes a new one when there is none to load.</summary>
+    public bool LoadOrCreateUserProfile()
+    {
+        var profiles = UserProfilesFeature;
+        if (profiles is null)
+            return false;
+        return profiles.LoadUserProfile() || profiles.CreateUserProfile();
+    }
+
+    public bool CreateUserProfile() => UserProfilesFeature?.CreateUserProfile() ?? false;
 
     // ---------------------------------------------------------------- user settings
 

@@ -1,3 +1,4 @@
+using Assets.Scripts.UserProfiles.Views;
 using Assets.Scripts.Views;
 using Qel.Core.UI.Screens;
 using Torvane.GameBoards;
@@ -6,14 +7,18 @@ namespace Assets.Scripts.App;
 
 /// <summary>
 /// The game's screen manager: the framework's manager, created as a child of <see cref="Feature_Api"/>,
-/// with cached look-ups of the game's popups and one show operation per popup. Every show does nothing
+/// with cached look-ups of the game's permanent screens and popups and one show operation per popup. Every show does nothing
 /// while the scene holds no such popup.
 /// </summary>
 public class Feature_UI : UIScreensManagerSystem
 {
+    private UiScreen_UserBar? _userBar;
     private UiView_ConfirmationPopup? _confirmationPopup;
     private UiView_InputTextPopup? _inputTextPopup;
     private UiView_HowToPlayPopup? _howToPlayPopup;
+
+    /// <summary>The user bar of the scene, shown or not; null when the scene has none.</summary>
+    public UiScreen_UserBar? UserBar => GetOrFindComponentObject(ref _userBar);
 
     /// <summary>The scene's confirmation popup (inactive ones included), found again once destroyed.</summary>
     public UiView_ConfirmationPopup? ConfirmationPopup => GetOrFindComponentObject(ref _confirmationPopup);

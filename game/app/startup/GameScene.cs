@@ -44,7 +44,7 @@ public sealed class GameScene
         LoadingScreenTemplate.Build().SceneObject,
         LobbyScreenTemplate.Build(sprites, sounds).SceneObject,
         // The user bar.
-        UserBarScreenTemplate.Build().SceneObject,
+        UserBarScreenTemplate.Build(sprites).SceneObject,
         // Game popups go here.
         // Fixed popups: pause first, so that Settings and How to Play open above it.
         PausePopupTemplate.BuildGame(sprites, sounds).SceneObject,
