@@ -75,7 +75,20 @@ internal abstract class ComponentStore
     public ulong VersionAt(int slot) =>
         Math.Max(VersionPages[slot >> PageShift][slot & PageMask], ChunkFloors[slot >> ChunkShift]);
 
-    /// <summary>Stamps every slot of a chunk at once.</summary>
+    /// <summary>Whether chunk <paramref name="chunk"/> has no live slot from position <paramref name="length"/> on.</summary>
+    public bool NoLiveSlotAfter(int chunk, int length)
+    {
+        var first = chunk << ChunkShift;
+        var end = Math.Min(first + ChunkSize, Count);
+        for (var slot = first + length; slot < end; slot++)
+        {
+            if (EntityAt(slot).Index >= 0)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Stamps every slot of a chunk at once; only for a pass that hands out every live slot of it.</summary>
     public void StampChunk(int chunk, ulong version)
     {
         Stamps++;

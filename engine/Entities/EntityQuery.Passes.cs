@@ -180,9 +180,9 @@ public sealed partial class EntityQuery
                     }
                     if (anyWritable)
                     {
-                        StampChunk(w1, c, mask, full, writeVersion);
-                        StampChunk(w2, c, mask, full, writeVersion);
-                        StampChunk(w3, c, mask, full, writeVersion);
+                        StampChunk(w1, c, mask, full, length, writeVersion);
+                        StampChunk(w2, c, mask, full, length, writeVersion);
+                        StampChunk(w3, c, mask, full, length, writeVersion);
                         // These stamps touch only this chunk, which the marks are past already.
                         if (filtered)
                             changedStamp = FilterStamps();
@@ -289,11 +289,16 @@ public sealed partial class EntityQuery
         return mask & full;
     }
 
-    private static void StampChunk(ComponentStore? store, int c, ulong mask, ulong full, ulong version)
+    /// <summary>
+    /// Stamps what the pass hands out of chunk <paramref name="c"/>: its first <paramref name="length"/> slots
+    /// where <paramref name="mask"/> says. The store's chunk may hold more live slots than the query's (entities
+    /// the query leaves out, past its last one), so the chunk's floor is taken only when none is left out.
+    /// </summary>
+    private static void StampChunk(ComponentStore? store, int c, ulong mask, ulong full, int length, ulong version)
     {
         if (store is null)
             return;
-        if (mask == full)
+        if (mask == full && store.NoLiveSlotAfter(c, length))
             store.StampChunk(c, version);
         else
             store.StampMasked(c, mask, version);
