@@ -99,6 +99,25 @@ internal abstract class ComponentStore
             ChunkVersions[chunk] = version;
     }
 
+    /// <summary>
+    /// Stamps the <paramref name="length"/> slots from chunk <paramref name="firstChunk"/> on, for a pass that hands
+    /// out each of them: whole chunks through their floors, a last chunk with live slots after them slot by slot.
+    /// </summary>
+    public void StampRun(int firstChunk, int length, ulong version)
+    {
+        var whole = length >> ChunkShift;
+        for (var c = firstChunk; c < firstChunk + whole; c++)
+            StampChunk(c, version);
+        var rest = length & ChunkMask;
+        if (rest == 0)
+            return;
+        var last = firstChunk + whole;
+        if (NoLiveSlotAfter(last, rest))
+            StampChunk(last, version);
+        else
+            StampMasked(last, (1UL << rest) - 1, version);
+    }
+
     public void Stamp(int slot, ulong version)
     {
         Stamps++;

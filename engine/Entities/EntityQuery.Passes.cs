@@ -168,6 +168,28 @@ public sealed partial class EntityQuery
                             break;
                     }
                     var first = c << ComponentStore.ChunkShift;
+                    if (!filtered)
+                    {
+                        // Every entity is handed out: the chunks of one page go in one run, with one call and one stamp.
+                        if (!visitor.HandlesStructuralChanges && _manager.StructuralChanges != structuralStamp)
+                        {
+                            i = first;
+                            goto PerEntity;
+                        }
+                        var page = first >> ComponentStore.PageShift;
+                        var run = Math.Min(count, (page + 1) << ComponentStore.PageShift) - first;
+                        w1?.StampRun(c, run, writeVersion);
+                        w2?.StampRun(c, run, writeVersion);
+                        w3?.StampRun(c, run, writeVersion);
+                        var done = visitor.VisitRun(page, first & ComponentStore.PageMask, run, entitySource.EntityPages[page], _manager, structuralStamp);
+                        if (done < run)
+                        {
+                            i = first + done;
+                            goto PerEntity;
+                        }
+                        c += (run - 1) >> ComponentStore.ChunkShift;
+                        continue;
+                    }
                     var length = Math.Min(ComponentStore.ChunkSize, count - first);
                     var full = length == 64 ? ulong.MaxValue : (1UL << length) - 1;
                     var mask = filtered ? ChangedMask(c, length, last) : full;
@@ -314,6 +336,17 @@ public sealed partial class EntityQuery
 
         public void Visit(Entity entity, int slot1, int slot2, int slot3) => Job.Execute(entity);
 
+        public int VisitRun(int page, int offset, int length, Entity[] entities, EntityManager manager, int structuralStamp)
+        {
+            for (var j = 0; j < length; j++)
+            {
+                if (manager.StructuralChanges != structuralStamp)
+                    return j;
+                Job.Execute(entities[offset + j]);
+            }
+            return length;
+        }
+
         public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
             while (mask != 0)
@@ -339,34 +372,51 @@ public sealed partial class EntityQuery
 
         public readonly bool HandlesStructuralChanges => true;
 
+        public int VisitRun(int page, int offset, int length, Entity[] entities, EntityManager manager, int structuralStamp)
+        {
+            // Values never move while a pass holds the store, so only a removal (a tombstone) needs the per-entity path;
+            // the run lies inside one page, so offset + j stays inside both arrays.
+            ref T1 values = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S1.ValuePages[page]), offset);
+            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
+            var store = S1;
+            var removals = RemovalStamp;
+            var j = 0;
+            // Unrolled by four over references that step along, so each element costs its job and one look for a
+            // removal made by the one before it.
+            for (; j + 4 <= length; j += 4)
+            {
+                if (store.Removals != removals)
+                    return j;
+                Job.Execute(handles, ref values);
+                if (store.Removals != removals)
+                    return j + 1;
+                Job.Execute(Unsafe.Add(ref handles, 1), ref Unsafe.Add(ref values, 1));
+                if (store.Removals != removals)
+                    return j + 2;
+                Job.Execute(Unsafe.Add(ref handles, 2), ref Unsafe.Add(ref values, 2));
+                if (store.Removals != removals)
+                    return j + 3;
+                Job.Execute(Unsafe.Add(ref handles, 3), ref Unsafe.Add(ref values, 3));
+                values = ref Unsafe.Add<T1>(ref values, 4);
+                handles = ref Unsafe.Add(ref handles, 4);
+            }
+            for (; j < length; j++)
+            {
+                if (store.Removals != removals)
+                    return j;
+                Job.Execute(handles, ref values);
+                values = ref Unsafe.Add<T1>(ref values, 1);
+                handles = ref Unsafe.Add(ref handles, 1);
+            }
+            return length;
+        }
+
         public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
-            // Values never move while a pass holds the store, so only a removal (a tombstone) needs the per-entity path.
-            var v1 = S1.ValuePages[chunk / ComponentStore.ChunksPerPage];
-            ref var values = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(v1), offset);
-            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
             if (mask == ulong.MaxValue)
-            {
-                var store = S1;
-                var removals = RemovalStamp;
-                for (var j = 0; j < ComponentStore.ChunkSize; j += 4)
-                {
-                    // Unrolled by four; each element still looks for a removal made by the one before it.
-                    if (store.Removals != removals)
-                        return j;
-                    Job.Execute(Unsafe.Add(ref handles, j), ref Unsafe.Add(ref values, j));
-                    if (store.Removals != removals)
-                        return j + 1;
-                    Job.Execute(Unsafe.Add(ref handles, j + 1), ref Unsafe.Add(ref values, j + 1));
-                    if (store.Removals != removals)
-                        return j + 2;
-                    Job.Execute(Unsafe.Add(ref handles, j + 2), ref Unsafe.Add(ref values, j + 2));
-                    if (store.Removals != removals)
-                        return j + 3;
-                    Job.Execute(Unsafe.Add(ref handles, j + 3), ref Unsafe.Add(ref values, j + 3));
-                }
-                return length;
-            }
+                return VisitRun(chunk / ComponentStore.ChunksPerPage, offset, length, entities, manager, structuralStamp);
+            ref T1 values = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S1.ValuePages[chunk / ComponentStore.ChunksPerPage]), offset);
+            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
             // A partial chunk (a change filter's few passing entities): offset + j stays inside the page.
             while (mask != 0)
             {
@@ -391,6 +441,23 @@ public sealed partial class EntityQuery
 
         public void Visit(Entity entity, int slot1, int slot2, int slot3) =>
             Job.Execute(entity, ref S1.Ref(slot1), ref S2.Ref(slot2));
+
+        public int VisitRun(int page, int offset, int length, Entity[] entities, EntityManager manager, int structuralStamp)
+        {
+            ref T1 v1 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S1.ValuePages[page]), offset);
+            ref T2 v2 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S2.ValuePages[page]), offset);
+            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
+            for (var j = 0; j < length; j++)
+            {
+                if (manager.StructuralChanges != structuralStamp)
+                    return j;
+                Job.Execute(handles, ref v1, ref v2);
+                v1 = ref Unsafe.Add<T1>(ref v1, 1);
+                v2 = ref Unsafe.Add<T2>(ref v2, 1);
+                handles = ref Unsafe.Add(ref handles, 1);
+            }
+            return length;
+        }
 
         public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
@@ -420,6 +487,25 @@ public sealed partial class EntityQuery
 
         public void Visit(Entity entity, int slot1, int slot2, int slot3) =>
             Job.Execute(entity, ref S1.Ref(slot1), ref S2.Ref(slot2), ref S3.Ref(slot3));
+
+        public int VisitRun(int page, int offset, int length, Entity[] entities, EntityManager manager, int structuralStamp)
+        {
+            ref T1 v1 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S1.ValuePages[page]), offset);
+            ref T2 v2 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S2.ValuePages[page]), offset);
+            ref T3 v3 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S3.ValuePages[page]), offset);
+            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
+            for (var j = 0; j < length; j++)
+            {
+                if (manager.StructuralChanges != structuralStamp)
+                    return j;
+                Job.Execute(handles, ref v1, ref v2, ref v3);
+                v1 = ref Unsafe.Add<T1>(ref v1, 1);
+                v2 = ref Unsafe.Add<T2>(ref v2, 1);
+                v3 = ref Unsafe.Add<T3>(ref v3, 1);
+                handles = ref Unsafe.Add(ref handles, 1);
+            }
+            return length;
+        }
 
         public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {

@@ -20,7 +20,7 @@ public sealed class PassWriteTests : IDisposable
     {
         var cases = new TheoryData<string, int, int>();
         string[] passes = ["lambda", "job", "job of two", "job of three", "none term", "any term", "entity job then lambda", "chunk components", "lookup"];
-        (int Count, int Chosen)[] layouts = [(2, 1), (200, 10), (200, 64), (200, 129), (64, 63), (64, 64)];
+        (int Count, int Chosen)[] layouts = [(2, 1), (200, 10), (200, 64), (200, 129), (64, 63), (64, 64), (1_100, 1_030)];
         foreach (var pass in passes)
         {
             foreach (var (count, chosen) in layouts)

@@ -184,11 +184,15 @@ public sealed class QueryTests : IDisposable
     [InlineData(1, 130)]
     [InlineData(2, 130)]
     [InlineData(3, 130)]
+    [InlineData(0, 2_100)]
+    [InlineData(1, 2_100)]
+    [InlineData(2, 2_100)]
+    [InlineData(3, 2_100)]
     public void An_entity_destroyed_before_its_turn_is_skipped_whatever_the_pass(int components, int count)
     {
         var created = Enumerable.Range(0, count).Select(_ => Manager.CreateEntity(typeof(Position), typeof(Velocity), typeof(Speed))).ToList();
         using var query = Manager.CreateEntityQuery(new EntityQueryBuilder().WithAllRW<Position>().WithAllRW<Velocity>().WithAllRW<Speed>());
-        var victims = new HashSet<Entity> { created[1], created[^2] };
+        var victims = new HashSet<Entity> { created[1], created[count / 2], created[^2] };
         var walked = new List<Entity>();
 
         void Visit(Entity e)
