@@ -141,6 +141,11 @@ public sealed partial class EntityQuery
             : rented = ArrayPool<ulong>.Shared.Rent(words);
         var changedStamp = filtered && identity ? FilterStamps() - 1 : 0;
 
+        // The chunk or run being handed out: stamped once it is over, and only as far as it went, since an entity it
+        // stopped before may yet lose a handed-out component and never be handed out.
+        var runChunk = -1;
+        var runLength = 0;
+        ulong runMask = 0; // the filtered chunk's entities, 0 for a run of every entity
         _activePasses++;
         foreach (var store in _dependencies)
             store.LockCount++;
@@ -178,10 +183,14 @@ public sealed partial class EntityQuery
                         }
                         var page = first >> ComponentStore.PageShift;
                         var run = Math.Min(count, (page + 1) << ComponentStore.PageShift) - first;
-                        w1?.StampRun(c, run, writeVersion);
-                        w2?.StampRun(c, run, writeVersion);
-                        w3?.StampRun(c, run, writeVersion);
+                        runChunk = c;
+                        runLength = run;
+                        runMask = 0;
                         var done = visitor.VisitRun(page, first & ComponentStore.PageMask, run, entitySource.EntityPages[page], _manager, structuralStamp);
+                        runChunk = -1;
+                        w1?.StampRun(c, done, writeVersion);
+                        w2?.StampRun(c, done, writeVersion);
+                        w3?.StampRun(c, done, writeVersion);
                         if (done < run)
                         {
                             i = first + done;
@@ -190,9 +199,9 @@ public sealed partial class EntityQuery
                         c += (run - 1) >> ComponentStore.ChunkShift;
                         continue;
                     }
+                    // Filtered: the entities of the chunk whose filtered components changed.
                     var length = Math.Min(ComponentStore.ChunkSize, count - first);
-                    var full = length == 64 ? ulong.MaxValue : (1UL << length) - 1;
-                    var mask = filtered ? ChangedMask(c, length, last) : full;
+                    var mask = ChangedMask(c, length, last);
                     if (mask == 0)
                         continue;
                     if (!visitor.HandlesStructuralChanges && _manager.StructuralChanges != structuralStamp)
@@ -200,17 +209,24 @@ public sealed partial class EntityQuery
                         i = first;
                         goto PerEntity;
                     }
-                    if (anyWritable)
-                    {
-                        StampChunk(w1, c, mask, full, length, writeVersion);
-                        StampChunk(w2, c, mask, full, length, writeVersion);
-                        StampChunk(w3, c, mask, full, length, writeVersion);
-                        // These stamps touch only this chunk, which the marks are past already.
-                        if (filtered)
-                            changedStamp = FilterStamps();
-                    }
+                    runChunk = c;
+                    runLength = length;
+                    runMask = mask;
                     var stopped = visitor.VisitChunk(c, (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift, length, mask,
                         entitySource.EntityPages[c / ComponentStore.ChunksPerPage], _manager, structuralStamp);
+                    runChunk = -1;
+                    if (anyWritable)
+                    {
+                        // Writes the job made elsewhere are looked for again at the next chunk; these stamps touch only
+                        // this chunk, which the marks are past already.
+                        var unmarked = FilterStamps() == changedStamp;
+                        var handed = stopped < length ? mask & ((1UL << stopped) - 1) : mask;
+                        StampChunk(w1, c, handed, length, writeVersion);
+                        StampChunk(w2, c, handed, length, writeVersion);
+                        StampChunk(w3, c, handed, length, writeVersion);
+                        if (unmarked)
+                            changedStamp = FilterStamps();
+                    }
                     if (stopped < length)
                     {
                         i = first + stopped;
@@ -245,6 +261,19 @@ public sealed partial class EntityQuery
         }
         finally
         {
+            if (runChunk >= 0 && runMask == 0)
+            {
+                // The job threw inside a run: how far it wrote is not known, so the whole run counts as written.
+                w1?.StampRun(runChunk, runLength, writeVersion);
+                w2?.StampRun(runChunk, runLength, writeVersion);
+                w3?.StampRun(runChunk, runLength, writeVersion);
+            }
+            else if (runChunk >= 0)
+            {
+                StampChunk(w1, runChunk, runMask, runLength, writeVersion);
+                StampChunk(w2, runChunk, runMask, runLength, writeVersion);
+                StampChunk(w3, runChunk, runMask, runLength, writeVersion);
+            }
             foreach (var store in _dependencies)
                 store.LockCount--;
             _activePasses--;
@@ -316,10 +345,11 @@ public sealed partial class EntityQuery
     /// where <paramref name="mask"/> says. The store's chunk may hold more live slots than the query's (entities
     /// the query leaves out, past its last one), so the chunk's floor is taken only when none is left out.
     /// </summary>
-    private static void StampChunk(ComponentStore? store, int c, ulong mask, ulong full, int length, ulong version)
+    private static void StampChunk(ComponentStore? store, int c, ulong mask, int length, ulong version)
     {
         if (store is null)
             return;
+        var full = length == ComponentStore.ChunkSize ? ulong.MaxValue : (1UL << length) - 1;
         if (mask == full && store.NoLiveSlotAfter(c, length))
             store.StampChunk(c, version);
         else

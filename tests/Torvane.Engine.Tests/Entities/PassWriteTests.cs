@@ -58,6 +58,71 @@ public sealed class PassWriteTests : IDisposable
         Assert.Equal(entities[..chosen], seen);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public void An_entity_that_loses_a_handed_out_component_before_its_turn_is_not_marked(int components, bool filtered)
+    {
+        var entities = Enumerable.Range(0, 200).Select(_ => Manager.CreateEntity(typeof(Position), typeof(Velocity), typeof(Speed))).ToArray();
+        var observer = _world.GetOrCreateSystem<ProbeSystem>();
+        var watched = observer.Query(new EntityQueryBuilder().WithAll<Position>().WithChangeFilter<Position>());
+        var seen = new List<Entity>();
+        observer.Updated = _ => watched.GetEntities(seen);
+        observer.Update();
+
+        var handedOut = new List<Entity>();
+        var writer = _world.GetOrCreateSystem<WriterSystem>();
+        writer.Updated = w =>
+        {
+            // A filtered pass hands out everything at its first update too, chunk by chunk.
+            var terms = new EntityQueryBuilder().WithAllRW<Position>().WithAll<Velocity, Speed>();
+            var query = w.Query(filtered ? terms.WithChangeFilter<Position>() : terms);
+            void Visit(Entity e)
+            {
+                handedOut.Add(e);
+                if (e != entities[0])
+                    return;
+                // One in the same chunk, one in a later chunk of the same page.
+                Manager.RemoveComponent<Velocity>(entities[10]);
+                Manager.RemoveComponent<Velocity>(entities[150]);
+            }
+            if (components == 2)
+                query.ForEach((Entity e, ref Position _, ref Velocity _) => Visit(e));
+            else
+                query.ForEach((Entity e, ref Position _, ref Velocity _, ref Speed _) => Visit(e));
+        };
+        writer.Update();
+        observer.Update();
+
+        var expected = entities.Where(e => e != entities[10] && e != entities[150]).ToArray();
+        Assert.Equal(expected, handedOut);
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void A_job_that_throws_leaves_what_it_handed_out_marked_as_changed()
+    {
+        var entities = Enumerable.Range(0, 200).Select(_ => Manager.CreateEntity(typeof(Position))).ToArray();
+        var observer = _world.GetOrCreateSystem<ProbeSystem>();
+        var watched = observer.Query(new EntityQueryBuilder().WithAll<Position>().WithChangeFilter<Position>());
+        var seen = new List<Entity>();
+        observer.Updated = _ => watched.GetEntities(seen);
+        observer.Update();
+
+        using var query = Manager.CreateEntityQuery(new EntityQueryBuilder().WithAllRW<Position>());
+        Assert.Throws<InvalidOperationException>(() => query.ForEach((Entity e, ref Position p) =>
+        {
+            p.X = 1;
+            if (e == entities[100])
+                throw new InvalidOperationException("stop");
+        }));
+        observer.Update();
+
+        Assert.Equal(entities[..101], seen.Take(101));
+    }
+
     private void Write(string pass, List<Entity> handedOut)
     {
         var chosen = pass switch
