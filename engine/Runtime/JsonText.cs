@@ -65,8 +65,14 @@ internal static class JsonText
         while (reader.Read())
         {
             var token = reader.TokenType;
+            // The reader checks the UTF-8 of what it reads, so only an escape can stand for a lone surrogate.
             if (token == JsonTokenType.PropertyName)
             {
+                if (!reader.ValueIsEscaped)
+                {
+                    names[^1] = reader.GetString()!;
+                    continue;
+                }
                 if (!TryGetString(ref reader, out var name))
                 {
                     var bad = BadName(ref reader);
@@ -85,7 +91,7 @@ internal static class JsonText
             // A value: an array counts it before its path is taken.
             if (indexes.Count > 0 && indexes[^1] >= -1)
                 indexes[^1]++;
-            if (token == JsonTokenType.String && !TryGetString(ref reader, out _))
+            if (token == JsonTokenType.String && reader.ValueIsEscaped && !TryGetString(ref reader, out _))
             {
                 var bad = BadString(ref reader);
                 return new JsonFieldError(PathOf(names, indexes), bad.Reason);
