@@ -1,7 +1,11 @@
 using Assets.Scripts.App;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession;
+using Assets.Scripts.GameSession.Data;
+using Torvane.Engine.Scene;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Qel.Core.Features;
 using Torvane.Engine.Entities;
@@ -34,7 +38,9 @@ public sealed class Feature_Api : FeatureBase_Torvane
     protected override void CreateChildSystems()
     {
         CreateChildSystem<Feature_Application>();
+        CreateChildSystem<Feature_UserProfiles>();
         CreateChildSystem<Feature_Campaigns>();
+        CreateChildSystem<Feature_GameSession>();
         CreateChildSystem<Feature_Library>();
         CreateChildSystem<Feature_UI>();
         CreateChildSystem<Feature_ObjectPools>();
@@ -51,11 +57,30 @@ public sealed class Feature_Api : FeatureBase_Torvane
 
     public void NavigateToLibrary() => AppFeature?.SetAppRoom(Enum_AppRooms.Library);
 
-    /// <summary>Hides every screen and goes to the lobby.</summary>
+    /// <summary>Ends the game session, hides every screen and goes to the lobby.</summary>
     public void ReturnToLobby()
     {
+        SessionFeature?.DestroyGameSession();
         UiFeature?.HideAllUIScreens();
         AppFeature?.SetAppRoom(Enum_AppRooms.Lobby);
+    }
+
+    // ---------------------------------------------------------------- puzzles
+
+    /// <summary>
+    /// Starts a session of the puzzle in the arguments, replacing the running one, and goes to the game.
+    /// The command owns the puzzle it is given: when nothing starts, the puzzle is destroyed here.
+    /// </summary>
+    public Entity? PlayPuzzle(Args_PlayPuzzle args)
+    {
+        if (SessionFeature?.PlayPuzzle(args) is { } session)
+        {
+            AppFeature?.SetAppRoom(Enum_AppRooms.Gameplay);
+            return session;
+        }
+        if (args.PuzzleConfig is { } puzzle && !EngineObject.IsNull(puzzle))
+            EngineObject.Destroy(puzzle);
+        return null;
     }
 
     // ---------------------------------------------------------------- screens

@@ -1,3 +1,4 @@
+using Assets.Scripts.GameSession.Data;
 using System.Globalization;
 using System.Numerics;
 using Assets.Scripts.Campaigns;
@@ -80,6 +81,7 @@ public sealed class Feature_Application : FeatureBase_Torvane
         manager.SetComponentData(entity, new Data_AppRoom(args.AppRoom));
         manager.AddComponentObject<Config_Application>(entity, args.AppConfig!);
         CreateAppView(entity, args.AppConfig);
+        LoadOrCreateUserProfile();
         CreateCampaign(entity, args.AppConfig);
         CreateLibrary();
         LoadUserSettings(entity);
@@ -116,6 +118,9 @@ public sealed class Feature_Application : FeatureBase_Torvane
         GetAppEntity() is { } entity && EntityManager.HasComponent<Config_Application>(entity)
             ? EntityManager.GetComponentObject<Config_Application>(entity)
             : null;
+
+    /// <summary>The board of the application configuration, or null.</summary>
+    public Config_GameBoard? GetGameBoardConfig() => GetAppConfig()?.GameBoardConfig;
 
     public Data_AppVersion GetAppVersion() =>
         GetAppEntity() is { } entity && EntityManager.HasComponent<Data_AppVersion>(entity)
@@ -166,6 +171,19 @@ public sealed class Feature_Application : FeatureBase_Torvane
     public Camera? GetGameplayCamera() => GameplayCamera;
 
     public Camera? GetUICamera() => UICamera;
+
+    // ---------------------------------------------------------------- user profile
+
+    /// <summary>Loads the player's profile, or creates and writes a new one when there is none to load.</summary>
+    public bool LoadOrCreateUserProfile()
+    {
+        var profiles = UserProfilesFeature;
+        if (profiles is null)
+            return false;
+        return profiles.LoadUserProfile() || profiles.CreateUserProfile();
+    }
+
+    public bool CreateUserProfile() => UserProfilesFeature?.CreateUserProfile() ?? false;
 
     // ---------------------------------------------------------------- user settings
 

@@ -43,7 +43,7 @@ public sealed class GameScene
         LoadingScreenTemplate.Build().SceneObject,
         LobbyScreenTemplate.Build(sprites).SceneObject,
         // The user bar.
-        UserBarScreenTemplate.Build().SceneObject,
+        UserBarScreenTemplate.Build(sprites).SceneObject,
         // Game popups, fixed popups and dialogs go here, in that order.
         // The effects layer, on top of everything.
         GameFxScreenTemplate.Build().SceneObject,
@@ -60,6 +60,8 @@ public sealed class GameScene
         gameplayCamera.ClearFlags = CameraClearFlags.SolidColor;
         gameplayCamera.BackgroundColor = UiStyle.Background;
         gameplayCamera.Transform.Position = new Vector3(0f, 0f, -10f);
+        // The board view's virtual camera frames the board through this rig; without one the camera stays put.
+        gameplayCamera.SceneObject.AddComponent<CameraRig>();
 
         var uiCamera = new SceneObject("UI Camera").AddComponent<Camera>();
         uiCamera.Orthographic = true;

@@ -21,6 +21,12 @@ public static class LobbyScreenTemplate
     public const string Emblem = "\u265E";
 
     /// <summary>
+    /// Where the title group (glow, board, emblem, title and tagline) starts, below the user bar's band;
+    /// the group is shrunk to end just above the first button.
+    /// </summary>
+    public const float TitleGroupTop = UserBarScreenTemplate.Height + 4f;
+
+    /// <summary>
     /// The menu in order. A button whose screen or command is not built yet is drawn not interactable;
     /// the work that builds it binds its operation and marks it built.
     /// </summary>
@@ -48,15 +54,16 @@ public static class LobbyScreenTemplate
         var centre = new Vector2(0.5f, 0.5f);
 
         UiBuilder.Image(UiBuilder.Stretched(root, "Background"), null, UiStyle.Background, sliced: false, raycastTarget: true);
-        UiBuilder.Image(UiBuilder.Anchored(root, "Glow", centre, new Vector2(0f, 326f), new Vector2(520f, 288f)),
+        var title = TitleGroup(root);
+        UiBuilder.Image(UiBuilder.Anchored(title, "Glow", centre, new Vector2(0f, 326f), new Vector2(520f, 288f)),
             sprites.Panel, UiStyle.BackgroundGlow, sliced: true, raycastTarget: false);
-        UiBuilder.Image(UiBuilder.Anchored(root, "Board", centre, new Vector2(0f, 335f), new Vector2(240f, 240f)),
+        UiBuilder.Image(UiBuilder.Anchored(title, "Board", centre, new Vector2(0f, 335f), new Vector2(240f, 240f)),
             sprites.Board, UiStyle.BoardPattern, sliced: false, raycastTarget: false);
-        UiBuilder.Label(UiBuilder.Anchored(root, "Emblem", centre, new Vector2(0f, 360f), new Vector2(240f, 170f)),
+        UiBuilder.Label(UiBuilder.Anchored(title, "Emblem", centre, new Vector2(0f, 360f), new Vector2(240f, 170f)),
             Emblem, 140f, UiStyle.Emblem);
-        UiBuilder.Label(UiBuilder.Anchored(root, "Title", centre, new Vector2(0f, 255f), new Vector2(520f, 80f)),
+        UiBuilder.Label(UiBuilder.Anchored(title, "Title", centre, new Vector2(0f, 255f), new Vector2(520f, 80f)),
             "Torvane", 66f, UiStyle.Title);
-        UiBuilder.Label(UiBuilder.Anchored(root, "Tagline", centre, new Vector2(0f, 207f), new Vector2(520f, 30f)),
+        UiBuilder.Label(UiBuilder.Anchored(title, "Tagline", centre, new Vector2(0f, 207f), new Vector2(520f, 30f)),
             "Capture a figure and become it", 21f, UiStyle.MutedText);
 
         for (var i = 0; i < Buttons.Count; i++)
@@ -68,6 +75,25 @@ public static class LobbyScreenTemplate
         versionLabel.Label = version;
         lobby.VersionLabel = versionLabel;
         return lobby;
+    }
+
+    /// <summary>
+    /// A full-screen rectangle for the title group, scaled about the screen's top edge and lowered so the
+    /// glow (the group's outline, 182 to 470 units above the centre) spans from <see cref="TitleGroupTop"/>
+    /// to a small gap above the first button.
+    /// </summary>
+    private static RectTransform TitleGroup(RectTransform root)
+    {
+        const float glowTop = UiStyle.ReferenceHeight / 2f - 470f;
+        const float glowBottom = UiStyle.ReferenceHeight / 2f - 182f;
+        var buttonsTop = UiStyle.ReferenceHeight / 2f - (FirstButtonY + ButtonSize.Y / 2f);
+        var scale = MathF.Min(1f, (buttonsTop - 6f - TitleGroupTop) / (glowBottom - glowTop));
+        var group = UiBuilder.Stretched(root, "TitleGroup");
+        group.Pivot = new Vector2(0.5f, 1f);
+        group.SetOffsets(Vector2.Zero, Vector2.Zero);
+        group.LocalScale = new Vector3(scale, scale, 1f);
+        group.AnchoredPosition = new Vector2(0f, -(TitleGroupTop - glowTop * scale));
+        return group;
     }
 
     private static void BuildButton(RectTransform root, UiScreen_Lobby lobby, UiSprites sprites, LobbyButton entry, Vector2 centre)

@@ -62,6 +62,15 @@ public sealed class ApplicationConfigFileTests
             match => ((char)Convert.ToInt32(match.Groups[1].Value, 16)).ToString());
 
     [Fact]
+    public void A_board_named_without_board_content_to_load_it_from_is_an_error_of_its_field()
+    {
+        using var scope = new GameWorldScope(bootstrap: false);
+        var error = Assert.Throws<ApplicationConfigException>(() => ApplicationConfigFile.Parse(Path, "{\"GameBoardConfig\":\"board/game_board\"}", Templates()));
+        Assert.Equal("GameBoardConfig", error.FieldName);
+        Assert.Null(ApplicationConfigFile.Parse(Path, "{\"GameBoardConfig\":\"\"}", Templates()).GameBoardConfig);
+    }
+
+    [Fact]
     public void A_missing_file_is_named_in_the_error()
     {
         using var scope = new GameWorldScope(bootstrap: false);
@@ -90,8 +99,11 @@ public sealed class ApplicationConfigFileTests
     public void The_shipped_configuration_reads()
     {
         using var scope = new GameWorldScope(bootstrap: false);
-        var path = ApplicationConfigFile.PathIn(Torvane.Engine.Runtime.DataPaths.ContentPath);
-        var config = ApplicationConfigFile.Load(path, Templates());
+        var content = Torvane.Engine.Runtime.DataPaths.ContentPath;
+        var made = new List<Torvane.Engine.Scene.EngineObject>();
+        var config = ApplicationConfigFile.Load(ApplicationConfigFile.PathIn(content), Templates(), name => GameBoardContent.Load(content, name, made));
         Assert.NotNull(config.AppViewPrefab);
+        Assert.NotNull(config.GameBoardConfig);
+        foreach (var thing in made) Torvane.Engine.Scene.EngineObject.DestroyNow(thing);
     }
 }
