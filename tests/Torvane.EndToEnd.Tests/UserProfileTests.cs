@@ -192,6 +192,22 @@ public sealed class UserProfileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_profile_folder_that_cannot_be_made_is_reported_once_and_the_game_plays_on_with_its_profile()
+    {
+        File.WriteAllText(Path.Combine(_folder, "UserProfile"), "a file where the profile folder should be");
+        using var run = new GameRun(_folder);
+        run.Step(3);
+        Profiles(run).AddUserResource(Enum_UserResourceTypes.Coins, 3, 3);
+        run.Step(150);
+
+        Assert.Equal(new[] { "GameFx", "Lobby", "UserBar" }, run.ShownScreens());
+        Assert.Equal("3", CoinCount(run));
+        var error = Assert.Single(_log.Lines, l => l.Severity == LogSeverity.Error);
+        Assert.StartsWith("Failed save user profile file\n", error.Text);
+        Assert.True(run.Entities.HasComponent<Request_SaveUserProfile>(Assert.Single(run.EntitiesWith<Tag_UserProfile>())));
+    }
+
     public static TheoryData<Enum_UserResourceTypes, bool, CanvasRenderMode> Targets()
     {
         var data = new TheoryData<Enum_UserResourceTypes, bool, CanvasRenderMode>();

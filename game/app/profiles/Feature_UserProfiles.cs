@@ -274,7 +274,7 @@ public sealed class Feature_UserProfiles : FeatureBase_Torvane
         if (failure is null)
         {
             _isSaveFailing = false;
-            CustomLogger.LogFormat("User profile saved to file " + path);
+            CustomLogger.LogFormat("User profile saved to file {0}", path);
             return true;
         }
         if (!_isSaveFailing)
@@ -314,7 +314,7 @@ public sealed class Feature_UserProfiles : FeatureBase_Torvane
     public static void DeleteUserProfileFiles()
     {
         var path = Constants_UserProfiles.UserProfileSaveFilePath;
-        CustomLogger.LogFormat("Delete User Profile Files: " + path);
+        CustomLogger.LogFormat("Delete User Profile Files: {0}", path);
         try
         {
             if (File.Exists(path))
