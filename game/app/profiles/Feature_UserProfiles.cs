@@ -28,9 +28,6 @@ public sealed class Feature_UserProfiles : FeatureBase_Torvane
     /// <summary>The child system that applies resource transactions when they are due.</summary>
     public System_UserResourceTransactions? TransactionSystem { get; private set; }
 
-    /// <summary>The components every profile entity holds, in archetype order.</summary>
-    public IReadOnlyList<ComponentType> ProfileComponents => _profileComponents;
-
     protected override void OnCreate()
     {
         _profileComponents = new[]
