@@ -129,6 +129,28 @@ public sealed class UserProfileTests : IDisposable
         Assert.Equal("16", CoinCount(run));
     }
 
+    [Fact]
+    public void A_transaction_in_flight_leaves_the_bar_alone_until_it_lands()
+    {
+        PlantProfile(Guid.NewGuid().ToString("D"), coins: 10);
+        using var run = new GameRun(_folder);
+        run.Step(3);
+        var counter = Bar(run).CoinsResourceView!;
+        counter.CountLabels[0].Text = "untouched";
+        var now = run.World.Time.ElapsedTime;
+        Profiles(run).TransactionSystem!.AddTransactionRequest(new Request_UserResourceTransaction
+        {
+            ResourceType = Enum_UserResourceTypes.Coins, DeltaVisualBalance = 2, ActionTime = now + 0.5,
+        });
+
+        run.Step(20);
+        Assert.Equal("untouched", CoinCount(run));
+
+        run.Step(20);
+        Assert.Equal("12", CoinCount(run));
+        Assert.Contains("Income", counter.Animator!.PlayedStates);
+    }
+
     public static TheoryData<string> Endings() => new() { "quit", "closed window" };
 
     [Theory]
