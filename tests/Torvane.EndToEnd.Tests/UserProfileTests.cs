@@ -129,6 +129,28 @@ public sealed class UserProfileTests : IDisposable
         Assert.Equal("16", CoinCount(run));
     }
 
+    [Fact]
+    public void A_transaction_in_flight_leaves_the_bar_alone_until_it_lands()
+    {
+        PlantProfile(Guid.NewGuid().ToString("D"), coins: 10);
+        using var run = new GameRun(_folder);
+        run.Step(3);
+        var counter = Bar(run).CoinsResourceView!;
+        counter.CountLabels[0].Text = "untouched";
+        var now = run.World.Time.ElapsedTime;
+        Profiles(run).TransactionSystem!.AddTransactionRequest(new Request_UserResourceTransaction
+        {
+            ResourceType = Enum_UserResourceTypes.Coins, DeltaVisualBalance = 2, ActionTime = now + 0.5,
+        });
+
+        run.Step(20);
+        Assert.Equal("untouched", CoinCount(run));
+
+        run.Step(20);
+        Assert.Equal("12", CoinCount(run));
+        Assert.Contains("Income", counter.Animator!.PlayedStates);
+    }
+
     public static TheoryData<string> Endings() => new() { "quit", "closed window" };
 
     [Theory]
@@ -190,6 +212,22 @@ public sealed class UserProfileTests : IDisposable
             Assert.Equal("0f8e4d7c-3b2a-4910-8e7f-6a5b4c3d2e1f", id);
             Assert.Contains(_log.Lines, l => l.Text.StartsWith("Failed to deserialize user resources", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void A_profile_folder_that_cannot_be_made_is_reported_once_and_the_game_plays_on_with_its_profile()
+    {
+        File.WriteAllText(Path.Combine(_folder, "UserProfile"), "a file where the profile folder should be");
+        using var run = new GameRun(_folder);
+        run.Step(3);
+        Profiles(run).AddUserResource(Enum_UserResourceTypes.Coins, 3, 3);
+        run.Step(150);
+
+        Assert.Equal(new[] { "GameFx", "Lobby", "UserBar" }, run.ShownScreens());
+        Assert.Equal("3", CoinCount(run));
+        var error = Assert.Single(_log.Lines, l => l.Severity == LogSeverity.Error);
+        Assert.StartsWith("Failed save user profile file\n", error.Text);
+        Assert.True(run.Entities.HasComponent<Request_SaveUserProfile>(Assert.Single(run.EntitiesWith<Tag_UserProfile>())));
     }
 
     public static TheoryData<Enum_UserResourceTypes, bool, CanvasRenderMode> Targets()
