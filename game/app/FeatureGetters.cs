@@ -25,6 +25,7 @@ public sealed class FeatureGetters
     private Feature_BoardItems? _boardItems;
     private Feature_UI? _ui;
     private Feature_Library? _library;
+    private Feature_Sounds? _sounds;
     private Feature_UserProfiles? _userProfiles;
     private Feature_ObjectPools? _pools;
     private Feature_ChildEntities? _childEntities;
@@ -48,6 +49,8 @@ public sealed class FeatureGetters
     public Feature_UI? UI => GetOrFindSystem(ref _ui);
 
     public Feature_Library? Library => GetOrFindSystem(ref _library);
+
+    public Feature_Sounds? Sounds => GetOrFindSystem(ref _sounds);
 
     public Feature_UserProfiles? UserProfiles => GetOrFindSystem(ref _userProfiles);
 

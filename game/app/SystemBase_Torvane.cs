@@ -34,6 +34,8 @@ public abstract class SystemBase_Torvane : SystemBase
 
     public Feature_Library? LibraryFeature => _features.Library;
 
+    public Feature_Sounds? SoundsFeature => _features.Sounds;
+
     public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;

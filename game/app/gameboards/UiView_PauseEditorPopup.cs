@@ -1,0 +1,6 @@
+namespace Torvane.GameBoards;
+
+/// <summary>The pause popup of the puzzle editor (screen "PauseEditorPopup").</summary>
+public sealed class UiView_PauseEditorPopup : UiView_PausePopup
+{
+}
