@@ -129,6 +129,50 @@ public sealed class UserProfileTests : IDisposable
         Assert.Equal("16", CoinCount(run));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(540, 1200)]
+    public void The_bar_spans_the_top_of_the_window_and_covers_none_of_the_lobby_title_or_menu(int width, int height)
+    {
+        using var run = new GameRun(_folder);
+        run.Runner.SetScreenSize(width, height);
+        run.Step(4);
+        Canvas.ForceUpdateCanvases();
+        var bar = Screen(run, (RectTransform)Bar(run).Transform);
+        Assert.Equal(0f, bar.XMin, 1);
+        Assert.Equal(width, bar.XMax, 1);
+        Assert.Equal(height, bar.YMax, 1);
+        Assert.True(bar.height > 20f);
+
+        var lobby = run.Find<Torvane.Engine.UI.Canvas>(Enum_UIScreens.Lobby);
+        RectTransform InLobby(string name) => GameRun.FindIn<RectTransform>(lobby, name);
+        foreach (var name in new[] { "Glow", "Board", "Emblem", "Title", "Tagline", "CampaignButton" })
+        {
+            var rect = Screen(run, InLobby(name));
+            Assert.True(rect.YMax <= bar.YMin + 0.5f, $"{name} reaches {rect.YMax}, the bar starts at {bar.YMin}");
+        }
+        var glow = Screen(run, InLobby("Glow"));
+        var firstButton = Screen(run, InLobby("CampaignButton"));
+        Assert.True(glow.YMin >= firstButton.YMax, "the title group runs into the first button");
+        foreach (var chip in new[] { "CoinsCounter", "WildBonusCounter" })
+        {
+            var rect = Screen(run, GameRun.FindIn<RectTransform>(Bar(run), chip));
+            Assert.True(rect.XMin >= 0f && rect.XMax <= width && rect.YMin >= bar.YMin && rect.YMax <= bar.YMax, $"{chip} lies outside the bar");
+        }
+    }
+
+    /// <summary>A rectangle on screen, in pixels from the bottom-left.</summary>
+    private static Torvane.Engine.Mathematics.Rect Screen(GameRun run, RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = run.Game.Scene.Canvas.EventCamera;
+        var a = CanvasMath.WorldToScreen(camera, corners[0]);
+        var b = CanvasMath.WorldToScreen(camera, corners[2]);
+        return Torvane.Engine.Mathematics.Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
     [Fact]
     public void A_transaction_in_flight_leaves_the_bar_alone_until_it_lands()
     {
