@@ -306,4 +306,37 @@ public sealed class PopupTests : IDisposable
         Assert.DoesNotContain(Enum_UIScreens.PauseGamePopup, shown);
         Assert.DoesNotContain(Enum_UIScreens.PauseEditorPopup, shown);
     }
+
+    [Theory]
+    [InlineData("SettingsButton", Enum_UIScreens.Settings, "SettingsCloseButton")]
+    [InlineData("CreditsButton", Enum_UIScreens.Credits, "CreditsCloseButton")]
+    [InlineData("HowToPlayButton", Enum_UIScreens.HowToPlayPopup, "HowToPlayCloseButton")]
+    public void The_lobby_opens_settings_credits_and_how_to_play_above_itself_and_close_takes_them_away(string button, string screen, string close)
+    {
+        using var run = Boot();
+
+        TapButton(run, button);
+        run.Step(TweenFrames);
+        Assert.Equal(new[] { "GameFx", "Lobby", screen, "UserBar" }.Order(StringComparer.Ordinal), run.ShownScreens());
+
+        TapButton(run, close);
+        run.Step(TweenFrames);
+        Assert.Equal(new[] { "GameFx", "Lobby", "UserBar" }, run.ShownScreens());
+    }
+
+    [Fact]
+    public void Removing_a_library_puzzle_asks_first()
+    {
+        using var run = Boot();
+
+        run.World.GetExistingSystem<Feature_Api>()!.AskRemoveLibraryPuzzle("Old Puzzle");
+        run.Step(TweenFrames);
+
+        var dialog = Screen<UiView_ConfirmationPopup>(Enum_UIScreens.ConfirmationPopup);
+        Assert.Contains(Enum_UIScreens.ConfirmationPopup, run.ShownScreens());
+        Assert.Equal(Feature_Api.RemovePuzzleQuestion, dialog.TextLabel!.Text);
+        Assert.Equal("Yes", dialog.YesButtonLabel!.Text);
+        Assert.Equal("No", dialog.NoButtonLabel!.Text);
+        Assert.False(dialog.CancelButtonRoot!.SceneObject.IsActiveSelf);
+    }
 }

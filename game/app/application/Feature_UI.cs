@@ -1,9 +1,9 @@
 using Assets.Scripts.App.Data;
 using Assets.Scripts.GameFx.Views;
 using Assets.Scripts.GameSession.Views;
+using Assets.Scripts.UserProfiles.Views;
 using Assets.Scripts.Views;
 using Qel.Core;
-using Assets.Scripts.UserProfiles.Views;
 using Qel.Core.UI.Screens;
 using Torvane.GameBoards;
 
@@ -11,24 +11,22 @@ namespace Assets.Scripts.App;
 
 /// <summary>
 /// The game's screen manager: the framework's manager, created as a child of <see cref="Feature_Api"/>,
-/// with cached look-ups of the game's popups and one show operation per popup. Every show does nothing
-/// while the scene holds no such popup.
+/// with cached look-ups of the game's permanent screens and popups and one show operation per popup.
+/// Every show does nothing while the scene holds no such popup.
 /// </summary>
 public class Feature_UI : UIScreensManagerSystem
 {
+    private UiScreen_UserBar? _userBar;
     private UIScreen_GameFx? _gameFxScreen;
 
     /// <summary>The effects overlay (inactive included), found again once destroyed.</summary>
     public UIScreen_GameFx? GameFxScreen => GetOrFindComponentObject(ref _gameFxScreen);
-
-    private UiScreen_UserBar? _userBar;
-
-    /// <summary>The user bar of the scene, shown or not; null when the scene has none.</summary>
-    public UiScreen_UserBar? UserBar => GetOrFindComponentObject(ref _userBar);
-
     private UiView_ConfirmationPopup? _confirmationPopup;
     private UiView_InputTextPopup? _inputTextPopup;
     private UiView_HowToPlayPopup? _howToPlayPopup;
+
+    /// <summary>The user bar of the scene, shown or not; null when the scene has none.</summary>
+    public UiScreen_UserBar? UserBar => GetOrFindComponentObject(ref _userBar);
 
     /// <summary>The scene's confirmation popup (inactive ones included), found again once destroyed.</summary>
     public UiView_ConfirmationPopup? ConfirmationPopup => GetOrFindComponentObject(ref _confirmationPopup);

@@ -19,30 +19,30 @@ public static class PausePopupTemplate
     public static readonly IReadOnlyList<PauseButton> GameButtons = new PauseButton[]
     {
         new("Resume", "Resume", nameof(UiView_PausePopup.ResumeGame)),
-        new("Replay", "Replay", null),
-        new("Edit", "Edit Puzzle", null),
-        new("Save", "Save", null),
-        new("Rename", "Rename", null),
-        new("Copy", "Copy to Clipboard", null),
-        new("Paste", "Paste from Clipboard", null),
+        new("Replay", "Replay", nameof(UiView_PausePopup.ReplayPuzzle)),
+        new("Edit", "Edit Puzzle", nameof(UiView_PauseGamePopup.EditPuzzle)),
+        new("Save", "Save", nameof(UiView_PausePopup.SavePuzzle)),
+        new("Rename", "Rename", nameof(UiView_PausePopup.RenamePuzzle)),
+        new("Copy", "Copy to Clipboard", nameof(UiView_PausePopup.CopyPuzzleToClipboard)),
+        new("Paste", "Paste from Clipboard", nameof(UiView_PausePopup.LoadPuzzleFromClipboard)),
         new("HowToPlay", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
         new("Settings", "Settings", nameof(UiView_PausePopup.ShowSettings)),
-        new("Quit", "Quit Puzzle", null),
+        new("Quit", "Quit Puzzle", nameof(UiView_PausePopup.QuitPuzzle)),
     };
 
     public static readonly IReadOnlyList<PauseButton> EditorButtons = new PauseButton[]
     {
         new("Resume", "Resume", nameof(UiView_PausePopup.ResumeGame)),
-        new("Play", "Play", null),
+        new("Play", "Play", nameof(UiView_PauseEditorPopup.PlayPuzzleFromEditor)),
         new("Regenerate", "Regenerate", null),
-        new("Replay", "Restart", null),
-        new("Save", "Save", null),
-        new("Rename", "Rename", null),
-        new("Copy", "Copy to Clipboard", null),
-        new("Paste", "Paste from Clipboard", null),
+        new("Replay", "Restart", nameof(UiView_PausePopup.ReplayPuzzle)),
+        new("Save", "Save", nameof(UiView_PausePopup.SavePuzzle)),
+        new("Rename", "Rename", nameof(UiView_PausePopup.RenamePuzzle)),
+        new("Copy", "Copy to Clipboard", nameof(UiView_PausePopup.CopyPuzzleToClipboard)),
+        new("Paste", "Paste from Clipboard", nameof(UiView_PausePopup.LoadPuzzleFromClipboard)),
         new("HowToPlay", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
         new("Settings", "Settings", nameof(UiView_PausePopup.ShowSettings)),
-        new("Quit", "Quit Editor", null),
+        new("Quit", "Quit Editor", nameof(UiView_PausePopup.QuitPuzzle)),
     };
 
     public static UiView_PauseGamePopup BuildGame(UiSprites sprites, GameSounds sounds) =>
@@ -51,13 +51,16 @@ public static class PausePopupTemplate
     public static UiView_PauseEditorPopup BuildEditor(UiSprites sprites, GameSounds sounds) =>
         Build<UiView_PauseEditorPopup>(Enum_UIScreens.PauseEditorPopup, EditorPrefix, "Editor Paused", EditorButtons, sprites, sounds);
 
+    /// <summary>The panel's height for that many buttons: the title, the column and a margin.</summary>
+    public static float PanelHeight(int buttons) => 130f + buttons * ButtonStep;
+
     /// <summary>The object name of a pause button: its popup's prefix, its own name and "Button".</summary>
     public static string ObjectName(string prefix, PauseButton button) => prefix + button.Name + "Button";
 
     private static TView Build<TView>(string screenName, string prefix, string title, IReadOnlyList<PauseButton> buttons, UiSprites sprites, GameSounds sounds)
         where TView : UiView_PausePopup
     {
-        var height = 110f + buttons.Count * ButtonStep + 20f;
+        var height = PanelHeight(buttons.Count);
         var parts = PopupTemplate.Create(screenName, new Vector2(400f, height), sprites);
         var panel = parts.Panel;
         var view = parts.Screen.SceneObject.AddComponent<TView>();

@@ -124,10 +124,10 @@ public static class PopupTemplate
     /// <paramref name="setter"/> of <paramref name="target"/> only; the toggle sound plays on a press, so a
     /// refresh that switches the box makes no sound.
     /// </summary>
-    public static Toggle Toggle(RectTransform parent, string name, Vector2 centre, GameSounds sounds, EngineObject target, string setter)
+    public static Toggle Toggle(RectTransform parent, string name, Vector2 centre, UiSprites sprites, GameSounds sounds, EngineObject target, string setter)
     {
         var rect = UiBuilder.Anchored(parent, name, new Vector2(0.5f, 0.5f), centre, new Vector2(52f, 52f));
-        var box = UiBuilder.Image(rect, null, UiStyle.ToggleBox, sliced: false, raycastTarget: true);
+        var box = UiBuilder.Image(rect, sprites.Button, UiStyle.ToggleBox, sliced: true, raycastTarget: true);
         var mark = UiBuilder.Label(UiBuilder.Stretched(rect, "Checkmark"), "\u2714", 34f, UiStyle.ToggleMark);
         var toggle = rect.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;

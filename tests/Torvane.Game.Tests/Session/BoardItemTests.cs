@@ -75,6 +75,27 @@ public sealed class BoardItemTests
     }
 
     [Fact]
+    public void A_gone_item_s_view_goes_back_to_the_pool_and_comes_out_again_unsquashed_for_the_next_item_of_its_kind()
+    {
+        using var s = new SessionScope();
+        var session = s.Play(SessionScope.Puzzle(4, 4));
+        var root = s.Session.GetItemsRoot(session)!;
+        var first = s.Items.CreateBoardItem(Args(s, session, Coins, 1, 0, 0, root))!.Value;
+        var view = s.Entities.GetComponentObject<View_BoardItem>(first);
+        view.ContentRoot!.LocalScale = new Vector3(2f, 0.5f, 1f);
+
+        s.Entities.DestroyEntity(first);
+        s.Step();
+        Assert.NotSame(root, view.Transform.Parent);
+
+        var second = s.Items.CreateBoardItem(Args(s, session, Coins, 1, 3, 2, root))!.Value;
+        Assert.Same(view, s.Entities.GetComponentObject<View_BoardItem>(second));
+        Assert.Same(root, view.Transform.Parent);
+        Assert.Equal(Vector3.One, view.ContentRoot.LocalScale);
+        Assert.Equal(new Vector3(3, 2, 0), view.Transform.Position);
+    }
+
+    [Fact]
     public void An_item_whose_kind_has_no_template_exists_and_plays_its_states_without_a_view()
     {
         using var s = new SessionScope();
