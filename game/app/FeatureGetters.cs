@@ -52,8 +52,9 @@ public sealed class FeatureGetters
 
     public Feature_Library? Library => GetOrFindSystem(ref _library);
 
-    public Feature_UserProfiles? UserProfiles => GetOrFindSystem(ref _userProfiles);
     public Feature_Sounds? Sounds => GetOrFindSystem(ref _sounds);
+
+    public Feature_UserProfiles? UserProfiles => GetOrFindSystem(ref _userProfiles);
 
     public Feature_GameFx? GameFx => GetOrFindSystem(ref _gameFx);
 

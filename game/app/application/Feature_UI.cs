@@ -13,21 +13,16 @@ namespace Assets.Scripts.App;
 
 /// <summary>
 /// The game's screen manager: the framework's manager, created as a child of <see cref="Feature_Api"/>,
-/// with cached look-ups of the game's popups and one show operation per popup. Every show does nothing
-/// while the scene holds no such popup.
+/// with cached look-ups of the game's permanent screens and popups and one show operation per popup.
+/// Every show does nothing while the scene holds no such popup.
 /// </summary>
 public class Feature_UI : UIScreensManagerSystem
 {
+    private UiScreen_UserBar? _userBar;
     private UIScreen_GameFx? _gameFxScreen;
 
     /// <summary>The effects overlay (inactive included), found again once destroyed.</summary>
     public UIScreen_GameFx? GameFxScreen => GetOrFindComponentObject(ref _gameFxScreen);
-
-    private UiScreen_UserBar? _userBar;
-
-    /// <summary>The user bar of the scene, shown or not; null when the scene has none.</summary>
-    public UiScreen_UserBar? UserBar => GetOrFindComponentObject(ref _userBar);
-
     private UiView_ConfirmationPopup? _confirmationPopup;
     private UiView_InputTextPopup? _inputTextPopup;
     private UiView_HowToPlayPopup? _howToPlayPopup;
@@ -40,6 +35,9 @@ public class Feature_UI : UIScreensManagerSystem
     public UiView_InputTextPopup? InputTextPopup => GetOrFindComponentObject(ref _inputTextPopup);
 
     public UiView_HowToPlayPopup? HowToPlayPopup => GetOrFindComponentObject(ref _howToPlayPopup);
+
+    /// <summary>The user bar of the scene, shown or not; null when the scene has none.</summary>
+    public UiScreen_UserBar? UserBar => GetOrFindComponentObject(ref _userBar);
 
     public UiView_ResizeGridPopup? ResizeGridPopup => GetOrFindComponentObject(ref _resizeGridPopup);
 
