@@ -23,9 +23,9 @@ public static class EditorPaletteTemplate
     public const float RowStep = 104f;
     public static readonly Vector2 PanelSize = new(500f, 680f);
 
-    public static readonly Color DefaultItemColor = new(0.3f, 0.34f, 0.46f, 1f);
-    public static readonly Color SelectedItemColor = new(0.96f, 0.76f, 0.3f, 1f);
-    public static readonly Color EraserItemColor = new(0.55f, 0.32f, 0.36f, 1f);
+    public static readonly Color DefaultItemColor = new(0.82f, 0.79f, 0.7f, 1f);
+    public static readonly Color SelectedItemColor = new(0.98f, 0.74f, 0.22f, 1f);
+    public static readonly Color EraserItemColor = new(0.72f, 0.5f, 0.55f, 1f);
 
     /// <summary>The centre of entry <paramref name="entry"/> of row <paramref name="row"/>, from the panel's centre, with <paramref name="shown"/> entries in the row.</summary>
     public static Vector2 EntryCentre(int row, int entry, int shown) =>

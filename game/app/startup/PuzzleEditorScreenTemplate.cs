@@ -17,7 +17,7 @@ namespace Assets.Scripts.Startup;
 /// </summary>
 public static class PuzzleEditorScreenTemplate
 {
-    public const float TopBandHeight = 124f;
+    public const float TopBandHeight = 110f;
     public const float BottomBandHeight = 176f;
     public static readonly Vector2 BrushButtonSize = new(250f, 76f);
     public static readonly Vector2 CommandButtonSize = new(120f, 56f);
@@ -59,15 +59,15 @@ public static class PuzzleEditorScreenTemplate
     {
         var band = Band_(root, "TopBand", top: true, TopBandHeight, UserBarScreenTemplate.Height);
         var centre = new Vector2(0.5f, 1f);
-        SmallButton(band, "QuitButton", "Quit", new Vector2(-207f, -30f), sprites, sounds, view, nameof(UiScreen_PuzzleEditor.QuitPuzzleEditor), UiStyle.QuitButtonFace, centre);
-        SmallButton(band, "MenuButton", "Menu", new Vector2(207f, -30f), sprites, sounds, view, nameof(UiScreen_PuzzleEditor.ShowPausePopup), UiStyle.SecondaryButtonFace, centre);
-        var name = UiBuilder.Label(UiBuilder.Anchored(band, "PuzzleName", centre, new Vector2(0f, -30f), new Vector2(300f, 40f)), view.NullPuzzleName, 26f, UiStyle.Title);
+        SmallButton(band, "QuitButton", "Quit", new Vector2(-207f, -28f), sprites, sounds, view, nameof(UiScreen_PuzzleEditor.QuitPuzzleEditor), UiStyle.QuitButtonFace, centre);
+        SmallButton(band, "MenuButton", "Menu", new Vector2(207f, -28f), sprites, sounds, view, nameof(UiScreen_PuzzleEditor.ShowPausePopup), UiStyle.SecondaryButtonFace, centre);
+        var name = UiBuilder.Label(UiBuilder.Anchored(band, "PuzzleName", centre, new Vector2(0f, -28f), new Vector2(300f, 40f)), view.NullPuzzleName, 26f, UiStyle.Title);
         view.PuzzleNameLabel = PopupTemplate.ViewLabel(name);
 
         var goals = new UiView_PuzzleGoal?[GoalCaptions.Length];
         for (var i = 0; i < GoalCaptions.Length; i++)
         {
-            var cell = UiBuilder.Anchored(band, GoalCaptions[i] + "Goal", centre, new Vector2((i - 1) * 170f, -90f), new Vector2(160f, 52f));
+            var cell = UiBuilder.Anchored(band, GoalCaptions[i] + "Goal", centre, new Vector2((i - 1) * 170f, -82f), new Vector2(160f, 52f));
             UiBuilder.Image(cell, sprites.Panel, UiStyle.PanelInset, sliced: true, raycastTarget: false);
             UiBuilder.Label(UiBuilder.Anchored(cell, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(150f, 22f)),
                 GoalCaptions[i], 17f, UiStyle.MutedText);
@@ -86,13 +86,16 @@ public static class PuzzleEditorScreenTemplate
         var anchor = new Vector2(0.5f, 0f);
 
         var brush = WideButton(band, "BrushButton", BrushButtonPosition, sprites, sounds, view, nameof(UiScreen_PuzzleEditor.ShowEditorPalette), anchor);
-        var icon = UiBuilder.Image(UiBuilder.Anchored(brush, "BrushIcon", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(56f, 56f)),
+        // The icon sits on a light tile, as the item would on the board.
+        var tile = UiBuilder.Anchored(brush, "BrushTile", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(60f, 60f));
+        UiBuilder.Image(tile, sprites.Button, UiStyle.BoardLight, sliced: true, raycastTarget: false);
+        var icon = UiBuilder.Image(UiBuilder.Anchored(tile, "BrushIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f)),
             null, Color.White, sliced: false, raycastTarget: false);
         icon.PreserveAspect = true;
         view.BrushIcon = icon;
-        UiBuilder.Label(UiBuilder.Anchored(brush, "Caption", new Vector2(0f, 0.5f), new Vector2(160f, 16f), new Vector2(160f, 22f)),
+        UiBuilder.Label(UiBuilder.Anchored(brush, "Caption", new Vector2(0f, 0.5f), new Vector2(165f, 16f), new Vector2(150f, 22f)),
             "Brush", 16f, UiStyle.MutedText, TextAnchor.MiddleLeft);
-        var brushName = UiBuilder.Label(UiBuilder.Anchored(brush, "BrushName", new Vector2(0f, 0.5f), new Vector2(160f, -12f), new Vector2(160f, 30f)),
+        var brushName = UiBuilder.Label(UiBuilder.Anchored(brush, "BrushName", new Vector2(0f, 0.5f), new Vector2(165f, -12f), new Vector2(150f, 30f)),
             UiScreen_PuzzleEditor.NoBrushName, 22f, UiStyle.Text, TextAnchor.MiddleLeft);
         view.BrushNameLabel = PopupTemplate.ViewLabel(brushName);
 
