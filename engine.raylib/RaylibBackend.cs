@@ -48,6 +48,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         _targetFrameRate = options.TargetFrameRate;
         _delta = new RaylibFrameDelta(options.TargetFrameRate);
         Time.TargetFrameRate = options.TargetFrameRate;
+        _input.HookButtons();
         Audio = new RaylibAudio(options.Audio);
         _previousAudio = AudioOutput.Device;
         Audio.ContentRoot = contentRoot;
