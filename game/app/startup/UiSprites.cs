@@ -6,8 +6,8 @@ using Torvane.Engine.Scene.Rendering;
 namespace Assets.Scripts.Startup;
 
 /// <summary>
-/// The interface sprites of content/sprites: the sliced button face, a rounded panel and the board
-/// pattern. A missing or broken file is reported once and its sprite stays null: the image is then drawn
+/// The interface sprites of content/sprites: the sliced button face, a rounded panel, the board
+/// pattern and the focus ring. A missing or broken file is reported once and its sprite stays null: the image is then drawn
 /// as a plain rectangle of its colour.
 /// </summary>
 public sealed class UiSprites
@@ -15,12 +15,16 @@ public sealed class UiSprites
     public const string ButtonFile = "button.png";
     public const string PanelFile = "panel.png";
     public const string BoardFile = "board.png";
+    public const string FocusFile = "focus.png";
 
     public Sprite? Button { get; init; }
 
     public Sprite? Panel { get; init; }
 
     public Sprite? Board { get; init; }
+
+    /// <summary>The ring around the selected button.</summary>
+    public Sprite? Focus { get; init; }
 
     /// <summary>Loads the sprites from the sprites folder of <paramref name="contentPath"/>.</summary>
     public static UiSprites Load(string contentPath)
@@ -31,6 +35,7 @@ public sealed class UiSprites
             Button = LoadSprite(folder, ButtonFile, new Vector4(16f), FilterMode.Bilinear),
             Panel = LoadSprite(folder, PanelFile, new Vector4(12f), FilterMode.Bilinear),
             Board = LoadSprite(folder, BoardFile, Vector4.Zero, FilterMode.Point),
+            Focus = LoadSprite(folder, FocusFile, new Vector4(18f), FilterMode.Bilinear),
         };
     }
 
