@@ -22,6 +22,9 @@ public sealed class DesktopRun
     /// <summary>The line the run ends with once the shutdown path ran; it names the frames run.</summary>
     public const string EndedMessage = "Torvane shut down after {0} frames.";
 
+    /// <summary>The line naming the content folder the whole run reads.</summary>
+    public const string ContentMessage = "Content from '{0}'.";
+
     private readonly DesktopOptions _options;
     private readonly string _contentRoot;
     private readonly Action<RaylibBackend> _buildScene;
@@ -51,6 +54,7 @@ public sealed class DesktopRun
         // A signal asks for the same quit a window close does; a second one, if that hangs, ends the process.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, ContentMessage, _contentRoot));
         using var backend = new RaylibBackend(windowOptions, _contentRoot);
         RaylibWindowIcon.Apply(backend.Fonts.Get(null, Engine.UI.FontStyle.Normal), "♞",
             new Raylib_cs.Color(242, 140, 38, 255), new Raylib_cs.Color(26, 26, 26, 255), new Raylib_cs.Color(26, 26, 26, 255));

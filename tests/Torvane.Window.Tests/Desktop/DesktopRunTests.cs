@@ -113,6 +113,19 @@ public sealed class DesktopRunTests : IDisposable
         Assert.Contains("needs a display", result.Errors);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_lists_every_option_and_exits_with_0(string flag)
+    {
+        var result = DesktopProcess.Run(_folder, withoutDisplay: true, flag);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        foreach (var option in new[] { "--frames", "--screenshot", "--click", "--hidden", "--fps", "--size", "--stats", "--scene", "--demo", "--help" })
+            Assert.Contains(option, result.Output);
+        Assert.Empty(result.Errors);
+    }
+
     [WindowTheory]
     [InlineData("--frames", "0")]
     [InlineData("--bogus")]
