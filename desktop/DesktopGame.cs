@@ -6,10 +6,15 @@ namespace Torvane;
 /// <summary>Boots the game in the window: the same start-up the end-to-end tests run headless.</summary>
 public static class DesktopGame
 {
-    /// <summary>Boots with the configuration, font and sprites of <paramref name="contentRoot"/>, the folder the back end reads too.</summary>
-    public static BootedGame Boot(RaylibBackend backend, DesktopOptions options, string contentRoot)
+    /// <summary>
+    /// Boots with the configuration, font and sprites of <paramref name="contentRoot"/>, the folder the back
+    /// end reads too, once <paramref name="warmup"/> (started while the window opened) is done.
+    /// </summary>
+    public static BootedGame Boot(RaylibBackend backend, DesktopOptions options, string contentRoot, Task warmup)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
+        ArgumentNullException.ThrowIfNull(warmup);
+        warmup.GetAwaiter().GetResult();
         ArgumentNullException.ThrowIfNull(backend);
         ArgumentNullException.ThrowIfNull(options);
         var game = GameBoot.Boot(new GameBootOptions

@@ -22,6 +22,9 @@ public sealed class DesktopRun
     /// <summary>The line the run ends with once the shutdown path ran; it names the frames run.</summary>
     public const string EndedMessage = "Torvane shut down after {0} frames.";
 
+    /// <summary>With --stats: when the first frame was shown, as Unix time in milliseconds (start-up measurements read it).</summary>
+    public const string FirstFrameMessage = "First frame shown at {0:F1} ms Unix time.";
+
     /// <summary>The line naming the content folder the whole run reads.</summary>
     public const string ContentMessage = "Content from '{0}'.";
 
@@ -82,7 +85,12 @@ public sealed class DesktopRun
         if (App.HasShutDown)
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, EndedMessage, backend.Frame));
         if (_options.Stats)
+        {
             Console.WriteLine(stats.Summary());
+            if (backend.FirstFrameShownAt is { } shown)
+                Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, FirstFrameMessage,
+                    (shown - DateTime.UnixEpoch).TotalMilliseconds));
+        }
 
         if (_options.ScreenshotPath is not null && backend.LastCapture is null)
         {

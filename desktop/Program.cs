@@ -22,9 +22,12 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        StartupProfile.Start();
         // One content folder for the whole run: the game's configuration, font and sprites and the back
         // end's fonts, shaders and sounds.
         var contentRoot = DataPaths.ContentPath;
+        // While the window opens the boot's first steps get compiled on another core.
+        var warmup = options.Scene == DesktopOptions.GameSceneName ? Assets.Scripts.Startup.GameBootWarmup.Start(contentRoot) : Task.CompletedTask;
         var configurationFailed = false;
         Action<Engine.Raylib.RaylibBackend> build = options.Scene switch
         {
@@ -34,7 +37,7 @@ public static class Program
             {
                 try
                 {
-                    DesktopGame.Boot(backend, options, contentRoot);
+                    DesktopGame.Boot(backend, options, contentRoot, warmup);
                 }
                 catch (ApplicationConfigException exception)
                 {

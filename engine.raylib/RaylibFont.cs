@@ -221,15 +221,20 @@ public sealed class RaylibFont : IDisposable
             return;
         }
         var codepoints = _codepoints.Order().ToArray();
-        var font = Rl.LoadFontEx(_path, AtlasSize, codepoints, codepoints.Length);
-        if (!Rl.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        // A raster started while the window opened holds exactly the default glyphs; later loads rasterise here.
+        var raster = (_codepoints.SetEquals(DefaultCodepoints()) ? RaylibFontRaster.TakePrepared(_path, AtlasSize) : null)
+                     ?? RaylibFontRaster.Rasterise(_path, AtlasSize, codepoints, withMipmaps: false);
+        var font = raster?.Upload() ?? default;
+        if (raster is null || !Rl.IsFontValid(font) || font.GlyphCount == 0)
         {
+            if (raster is not null) Rl.UnloadFont(font);
             Log.Warning($"Font file '{_path}' could not be read; using the built-in font.");
             UseFallback();
             return;
         }
         var texture = font.Texture;
-        Rl.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1)
+            Rl.GenTextureMipmaps(ref texture);
         font.Texture = texture;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _font = font;
