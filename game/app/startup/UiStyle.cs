@@ -29,7 +29,7 @@ public static class UiStyle
     public static readonly Color QuitButtonFace = new(0.24f, 0.27f, 0.36f, 1f);
     public static readonly Color ButtonCaption = new(1f, 1f, 1f, 1f);
     public static readonly Color QuitCaption = new(0.86f, 0.88f, 0.93f, 1f);
-    public static readonly Color DisabledCaption = new(0.64f, 0.68f, 0.76f, 1f);
+    public static readonly Color DisabledCaption = new(0.68f, 0.72f, 0.8f, 1f);
 
     /// <summary>The ring around the selected button (what Enter presses).</summary>
     public static readonly Color FocusRing = new(0.96f, 0.86f, 0.55f, 1f);
