@@ -8,13 +8,12 @@ public static class DesktopGame
 {
     /// <summary>
     /// Boots with the configuration, font and sprites of <paramref name="contentRoot"/>, the folder the back
-    /// end reads too, once <paramref name="warmup"/> (started while the window opened) is done.
+    /// end reads too, once <paramref name="warmup"/> (started while the window opened), if any, is done.
     /// </summary>
-    public static BootedGame Boot(RaylibBackend backend, DesktopOptions options, string contentRoot, Task warmup)
+    public static BootedGame Boot(RaylibBackend backend, DesktopOptions options, string contentRoot, Task? warmup = null)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
-        ArgumentNullException.ThrowIfNull(warmup);
-        warmup.GetAwaiter().GetResult();
+        warmup?.GetAwaiter().GetResult();
         ArgumentNullException.ThrowIfNull(backend);
         ArgumentNullException.ThrowIfNull(options);
         var game = GameBoot.Boot(new GameBootOptions

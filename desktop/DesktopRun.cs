@@ -73,9 +73,10 @@ public sealed class DesktopRun
         var stats = new DesktopFrameStats();
         using (var loop = new GameLoop(backend))
         {
-            // The report runs after every other shutdown step, the game's world disposal included.
-            NativeLeakTracker.ReportLeaksAtShutdown();
             _buildScene(backend);
+            // The report runs after every other shutdown step (the world's disposal the boot adds among them),
+            // so it counts only what nobody frees.
+            NativeLeakTracker.ReportLeaksAtShutdown();
             if (_options.Stats)
                 backend.FrameWorkMeasured = stats.Add;
             var clock = System.Diagnostics.Stopwatch.StartNew();

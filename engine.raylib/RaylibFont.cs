@@ -131,10 +131,12 @@ public sealed class RaylibFont : IDisposable
         foreach (var c in _largePending)
             _largeCodepoints.Add(c);
         _largePending.Clear();
-        // The atlas image is sized from the glyphs' total width; a few narrow glyphs alone would give
-        // an image shorter than one row of them, which Raylib then writes past. The digits (wanted in
-        // large text anyway) make the row wide enough for the image to hold it.
+        // The atlas image is sized from the glyphs' total area; a few glyphs alone give an image that
+        // one wide glyph (a chess figure) may not fit in beside them, and Raylib then drops it. The
+        // digits and the lower-case letters (wanted in large text anyway) make the image roomy enough.
         for (var c = '0'; c <= '9'; c++)
+            _largeCodepoints.Add(c);
+        for (var c = 'a'; c <= 'z'; c++)
             _largeCodepoints.Add(c);
         var size = Math.Max(LargeAtlasSize, _largeWanted);
         _largeWanted = 0;

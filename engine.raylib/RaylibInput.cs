@@ -11,7 +11,8 @@ namespace Torvane.Engine.Raylib;
 /// typed characters in order. Mouse only on the desktop: no touches are reported.
 /// A press and release that both arrive within one frame (a fast tap) still count: mouse buttons are
 /// read from the windowing library's own callback where it can be reached, keys from Raylib's queue of
-/// pressed keys, which keeps them even when the key is already up again.
+/// pressed keys, which keeps them even when the key is already up again; such a key reads as held for
+/// that frame and released at the next.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -28,6 +29,7 @@ public sealed class RaylibInput
 
     private readonly (byte Button, bool Pressed)[] _buttonEvents = new (byte, bool)[64];
     private readonly bool[] _queuedKeys = new bool[KeyCodeLimit];
+    private readonly bool[] _releaseNextPoll = new bool[KeyCodeLimit];
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private bool _buttonsHooked;
 
@@ -74,6 +76,14 @@ public sealed class RaylibInput
         if (wheel != 0f)
             feed.Scroll(wheel);
 
+        // Keys tapped within the last frame count as held for that one frame, so Shift+Tab typed in one
+        // go still reads as Tab with Shift down; their release is reported now.
+        foreach (var (key, raylib) in KeyTable)
+        {
+            if (!_releaseNextPoll[(int)raylib]) continue;
+            _releaseNextPoll[(int)raylib] = false;
+            feed.ReleaseKey(key);
+        }
         Array.Clear(_queuedKeys);
         for (var k = Rl.GetKeyPressed(); k > 0; k = Rl.GetKeyPressed())
             if (k < _queuedKeys.Length) _queuedKeys[k] = true;
@@ -82,8 +92,9 @@ public sealed class RaylibInput
             var queued = _queuedKeys[(int)raylib];
             if (Rl.IsKeyPressed(raylib) || queued) feed.PressKey(key);
             else if (Rl.IsKeyPressedRepeat(raylib)) feed.RepeatKey(key);
+            if (Rl.IsKeyReleased(raylib)) feed.ReleaseKey(key);
             // Pressed and let go again before the frame ended: the key is up and Raylib saw no change.
-            if (Rl.IsKeyReleased(raylib) || (queued && !Rl.IsKeyDown(raylib) && !Rl.IsKeyPressed(raylib))) feed.ReleaseKey(key);
+            else if (queued && !Rl.IsKeyDown(raylib) && !Rl.IsKeyPressed(raylib)) _releaseNextPoll[(int)raylib] = true;
         }
 
         for (var c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())

@@ -6,6 +6,10 @@ button.png   48 x 48 rounded panel for nine-slicing (16-pixel border): white fac
 panel.png    32 x 32 rounded panel (12-pixel border) for plain backgrounds.
 focus.png    48 x 48 rounded ring (18-pixel border, 3 pixels thick) drawn around the selected button.
 board.png    8 x 8 checker, drawn with point filtering as a faint board behind the title.
+user_icon.png 64 x 64 round portrait: a light head and shoulders on a slate disc with a thin rim,
+             the icon every profile shows until profiles can have icons of their own.
+coin.png     64 x 64 gold coin: a bright rim, a darker face and a raised star, for the coin counter.
+board/       the board's own drawings, made by board_sprites.py (run with this script).
 """
 import math
 import struct
@@ -106,8 +110,78 @@ def board(size=8):
     return rows
 
 
+def cover(d):
+    """Coverage of a pixel whose centre lies at signed distance d from an edge."""
+    return clamp01(0.5 - d)
+
+
+def over(top, bottom):
+    """Straight-alpha colour top over bottom, channels 0..1."""
+    ta, ba = top[3], bottom[3]
+    a = ta + ba * (1.0 - ta)
+    if a <= 0:
+        return (0.0, 0.0, 0.0, 0.0)
+    return tuple((top[i] * ta + bottom[i] * ba * (1.0 - ta)) / a for i in range(3)) + (a,)
+
+
+def to_bytes(c):
+    return tuple(int(round(clamp01(v) * 255)) for v in c)
+
+
+def user_icon(size=64):
+    rows = []
+    c = size / 2.0
+    for row in range(size):
+        y = size - row - 0.5
+        line = []
+        for col in range(size):
+            x = col + 0.5
+            r = math.hypot(x - c, y - c)
+            disc = cover(r - (c - 1.0))
+            colour = (0.0, 0.0, 0.0, 0.0)
+            colour = over((0.80, 0.84, 0.93, disc), colour)  # rim
+            colour = over((0.22, 0.27, 0.40, cover(r - (c - 3.5))), colour)  # face of the disc
+            head = cover(math.hypot(x - c, y - (c + 8.0)) - 11.0)
+            shoulders = cover(math.hypot((x - c) / 1.55, y - (c - 22.0)) - 17.0)
+            figure = max(head, shoulders) * cover(r - (c - 3.5))
+            colour = over((0.90, 0.92, 0.97, figure), colour)
+            line.append(to_bytes(colour))
+        rows.append(line)
+    return rows
+
+
+def coin(size=64):
+    rows = []
+    c = size / 2.0
+    for row in range(size):
+        y = size - row - 0.5
+        line = []
+        for col in range(size):
+            x = col + 0.5
+            r = math.hypot(x - c, y - c)
+            colour = (0.0, 0.0, 0.0, 0.0)
+            colour = over((0.62, 0.42, 0.08, cover(r - (c - 1.0))), colour)  # dark outline
+            light = clamp01((y - x) / size * 0.5 + 0.5)
+            colour = over((1.0, 0.82 + 0.12 * light, 0.30 + 0.25 * light, cover(r - (c - 3.0))), colour)  # rim
+            colour = over((0.93, 0.68, 0.16, cover(r - (c - 9.0))), colour)  # face
+            # A five-pointed star, raised: its distance in polar form.
+            angle = math.atan2(y - c, x - c) - math.pi / 2
+            k = (angle % (2 * math.pi / 5)) / (2 * math.pi / 5)
+            spike = abs(k - 0.5) * 2  # 1 at a point, 0 between
+            star_r = 8.0 + 9.0 * spike ** 2.2
+            colour = over((1.0, 0.90, 0.50, cover(r - star_r)), colour)
+            line.append(to_bytes(colour))
+        rows.append(line)
+    return rows
+
+
 if __name__ == "__main__":
     write_png("button.png", 48, 48, button())
     write_png("panel.png", 32, 32, panel())
     write_png("focus.png", 48, 48, focus())
     write_png("board.png", 8, 8, board())
+    write_png("user_icon.png", 64, 64, user_icon())
+    write_png("coin.png", 64, 64, coin())
+    import board_sprites
+
+    board_sprites.main()

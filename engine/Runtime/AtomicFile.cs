@@ -17,12 +17,23 @@ public static class AtomicFile
     /// </summary>
     public static bool Write(string path, Action<Stream> write)
     {
+        if (TryWrite(path, write, out var failure))
+            return true;
+        Log.Error(failure is null ? "Cannot write a file without a path." : failure.Message);
+        return false;
+    }
+
+    /// <summary>
+    /// As <see cref="Write"/>, but silent: a file-system failure comes back in <paramref name="failure"/> for
+    /// the caller to report in its own words. A writer that fails for another reason still throws, after
+    /// the temporary file is gone.
+    /// </summary>
+    public static bool TryWrite(string path, Action<Stream> write, out Exception? failure)
+    {
         ArgumentNullException.ThrowIfNull(write);
+        failure = null;
         if (string.IsNullOrEmpty(path))
-        {
-            Log.Error("Cannot write a file without a path.");
             return false;
-        }
 
         string fullPath;
         try
@@ -31,7 +42,7 @@ public static class AtomicFile
         }
         catch (Exception exception) when (IsFileSystemFailure(exception))
         {
-            Log.Error($"Cannot write '{path}': {exception.Message}");
+            failure = new IOException($"Cannot write '{path}': {exception.Message}", exception);
             return false;
         }
 
@@ -50,7 +61,7 @@ public static class AtomicFile
         }
         catch (Exception exception) when (IsFileSystemFailure(exception))
         {
-            Log.Error($"Could not write '{fullPath}'; the previous file, if any, is unchanged: {exception.Message}");
+            failure = new IOException($"Could not write '{fullPath}'; the previous file, if any, is unchanged: {exception.Message}", exception);
             TryDelete(temporary);
             return false;
         }

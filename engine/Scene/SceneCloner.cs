@@ -112,5 +112,9 @@ internal static class SceneCloner
                 parentScale.Y == 0f ? 0f : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0f ? 0f : worldScale.Z / parentScale.Z);
         }
+        else if (root is UI.RectTransform rect && template is UI.RectTransform authored && parent is UI.RectTransform)
+        {
+            rect.PlaceAsCloneOf(authored);
+        }
     }
 }

@@ -193,6 +193,24 @@ public class RectTransform : Transform
         AfterRectChange(old);
     }
 
+    /// <summary>
+    /// Places a fresh clone of <paramref name="template"/> under its new parent the way the template was
+    /// authored: the same anchored position (and, already copied, size delta and anchors), with its
+    /// children re-placed for the clone's rectangle. A template built away from any canvas thus lays out
+    /// like one built in place.
+    /// </summary>
+    internal void PlaceAsCloneOf(RectTransform template)
+    {
+        var authored = template.Rect;
+        AnchoredPosition = template.AnchoredPosition;
+        var now = Rect;
+        if (now == authored) return;
+        for (var i = 0; i < ChildCount; i++)
+            if (GetChild(i) is RectTransform child)
+                child.ParentRectChanged(authored, now);
+        LayoutRebuilder.MarkForRebuild(this);
+    }
+
     protected override void OnParentChanged(Transform? oldParent)
     {
         base.OnParentChanged(oldParent);

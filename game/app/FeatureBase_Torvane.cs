@@ -1,7 +1,10 @@
 using Assets.Scripts.App;
+using Assets.Scripts.BoardItems;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Qel.Core.Features;
 using Torvane.Engine.Entities;
@@ -24,9 +27,17 @@ public abstract class FeatureBase_Torvane : FeatureBase
 
     public Feature_Campaigns? CampaignsFeature => _features.Campaigns;
 
+    public Feature_GameSession? SessionFeature => _features.Session;
+
+    public Feature_BoardItems? BoardItemsFeature => _features.BoardItems;
+
     public Feature_UI? UiFeature => _features.UI;
 
     public Feature_Library? LibraryFeature => _features.Library;
+
+    public Feature_Sounds? SoundsFeature => _features.Sounds;
+
+    public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;
 

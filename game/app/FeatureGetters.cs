@@ -1,7 +1,10 @@
 using Assets.Scripts.App;
+using Assets.Scripts.BoardItems;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Torvane.Engine.Entities;
 
@@ -18,8 +21,12 @@ public sealed class FeatureGetters
     private Feature_Api? _api;
     private Feature_Application? _app;
     private Feature_Campaigns? _campaigns;
+    private Feature_GameSession? _session;
+    private Feature_BoardItems? _boardItems;
     private Feature_UI? _ui;
     private Feature_Library? _library;
+    private Feature_Sounds? _sounds;
+    private Feature_UserProfiles? _userProfiles;
     private Feature_ObjectPools? _pools;
     private Feature_ChildEntities? _childEntities;
 
@@ -35,9 +42,17 @@ public sealed class FeatureGetters
 
     public Feature_Campaigns? Campaigns => GetOrFindSystem(ref _campaigns);
 
+    public Feature_GameSession? Session => GetOrFindSystem(ref _session);
+
+    public Feature_BoardItems? BoardItems => GetOrFindSystem(ref _boardItems);
+
     public Feature_UI? UI => GetOrFindSystem(ref _ui);
 
     public Feature_Library? Library => GetOrFindSystem(ref _library);
+
+    public Feature_Sounds? Sounds => GetOrFindSystem(ref _sounds);
+
+    public Feature_UserProfiles? UserProfiles => GetOrFindSystem(ref _userProfiles);
 
     public Feature_ObjectPools? Pools => GetOrFindSystem(ref _pools);
 

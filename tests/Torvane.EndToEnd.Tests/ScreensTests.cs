@@ -18,7 +18,13 @@ public sealed class ScreensTests
 
         var root = run.Game.Scene.UIRoot;
         var names = root.Children.Select(c => c.SceneObject.GetComponent<UIScreen>()?.Name).ToArray();
-        Assert.Equal(new[] { "Loading", "Lobby", "UserBar", "GameFx" }, names);
+        Assert.Equal(new[]
+        {
+            "Loading", "Lobby", "UserBar",
+            "PauseGamePopup", "PauseEditorPopup", "Settings", "Credits", "HowToPlayPopup",
+            "ConfirmationPopup", "InputTextPopup",
+            "GameFx",
+        }, names);
         foreach (var child in root.Children)
             Assert.Same(run.Game.Scene.UICamera, child.SceneObject.GetComponent<Canvas>()!.WorldCamera);
         Assert.Same(run.Game.Scene.UICamera, run.Game.Scene.Canvas.EventCamera);
@@ -39,12 +45,13 @@ public sealed class ScreensTests
 
         var events = EventSystem.Current!;
         var results = new List<RaycastResult>();
-        foreach (var point in new[] { new Vector2(10f, 10f), new Vector2(270f, 480f), new Vector2(530f, 950f) })
+        // The top right corner lies in the user bar's band, the rest of the screen is the lobby's.
+        foreach (var (point, screen) in new[] { (new Vector2(10f, 10f), Enum_UIScreens.Lobby), (new Vector2(270f, 480f), Enum_UIScreens.Lobby), (new Vector2(530f, 950f), Enum_UIScreens.UserBar) })
         {
             events.RaycastAll(new PointerEventData(events) { Position = point }, results);
             Assert.NotEmpty(results);
             Assert.DoesNotContain(results, r => r.SceneObject.Transform.IsChildOf(gameFx.Transform));
-            Assert.True(results[0].SceneObject.Transform.IsChildOf(run.Find<UIScreen>(Enum_UIScreens.Lobby).Transform), $"the top hit at {point} is {results[0].SceneObject.Name}");
+            Assert.True(results[0].SceneObject.Transform.IsChildOf(run.Find<UIScreen>(screen).Transform), $"the top hit at {point} is {results[0].SceneObject.Name}");
         }
     }
 

@@ -113,9 +113,8 @@ public sealed class StartupTests
         var content = Path.Combine(GameRun.NewFolder(), "content");
         try
         {
-            Directory.CreateDirectory(Path.Combine(content, "config"));
-            Directory.CreateDirectory(Path.Combine(content, "sprites"));
-            File.Copy(ApplicationConfigFile.PathIn(DataPaths.ContentPath), ApplicationConfigFile.PathIn(content));
+            BoardContentTests.CopyContent(Path.GetDirectoryName(content)!);
+            File.Delete(Path.Combine(content, "sprites", UiSprites.BoardFile));
             File.WriteAllText(Path.Combine(content, "sprites", UiSprites.ButtonFile), "not a picture");
             var panel = File.ReadAllBytes(Path.Combine(DataPaths.ContentPath, "sprites", UiSprites.PanelFile));
             File.WriteAllBytes(Path.Combine(content, "sprites", UiSprites.PanelFile), panel[..(panel.Length / 2)]);

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Torvane.Engine.Runtime;
+using Assets.Scripts.GameSession.Data;
 using Torvane.Engine.Scene;
+using Torvane.Engine.Scene.Assets;
 
 namespace Assets.Scripts.App;
 
@@ -18,14 +20,19 @@ public static class ApplicationConfigFile
     public static readonly IReadOnlyList<string> FieldNames = new[]
     {
         nameof(Json_ApplicationConfig.AppViewPrefab),
+        nameof(Json_ApplicationConfig.GameBoardConfig),
         nameof(Json_ApplicationConfig.TargetFrameRate),
         nameof(Json_ApplicationConfig.UserDataPreferencesKey),
     };
 
     public static string PathIn(string contentPath) => Path.Combine(contentPath, "config", "application.json");
 
-    /// <summary>Reads the file at <paramref name="path"/>; <paramref name="viewTemplates"/> resolves view template names.</summary>
-    public static Config_Application Load(string path, IReadOnlyDictionary<string, View_Application> viewTemplates)
+    /// <summary>
+    /// Reads the file at <paramref name="path"/>; <paramref name="viewTemplates"/> resolves view template names
+    /// and <paramref name="loadGameBoard"/> loads the board the file names (see <see cref="Parse"/>).
+    /// </summary>
+    public static Config_Application Load(string path, IReadOnlyDictionary<string, View_Application> viewTemplates,
+        Func<string, Config_GameBoard>? loadGameBoard = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(viewTemplates);
@@ -38,11 +45,17 @@ public static class ApplicationConfigFile
         {
             throw new ApplicationConfigException(path, null, $"The application configuration '{path}' cannot be read: {exception.Message}", exception);
         }
-        return Parse(path, text, viewTemplates);
+        return Parse(path, text, viewTemplates, loadGameBoard);
     }
 
-    /// <summary>Reads configuration text; <paramref name="path"/> names it in errors.</summary>
-    public static Config_Application Parse(string path, string text, IReadOnlyDictionary<string, View_Application> viewTemplates)
+    /// <summary>
+    /// Reads configuration text; <paramref name="path"/> names it in errors. The board it names is loaded
+    /// last, once the rest has been checked, by <paramref name="loadGameBoard"/>, which throws an
+    /// <see cref="AssetLoadException"/> for a board file at fault (the error then names that file and its
+    /// field) or a <see cref="FileNotFoundException"/> when there is no such file.
+    /// </summary>
+    public static Config_Application Parse(string path, string text, IReadOnlyDictionary<string, View_Application> viewTemplates,
+        Func<string, Config_GameBoard>? loadGameBoard = null)
     {
         Json_ApplicationConfig json;
         try
@@ -67,11 +80,33 @@ public static class ApplicationConfigFile
             throw Field(path, nameof(Json_ApplicationConfig.AppViewPrefab),
                 $"names the template \"{LogExcerpt.Of(json.AppViewPrefab)}\", which does not exist (known: {string.Join(", ", viewTemplates.Keys)})");
 
+        var board = LoadGameBoard(path, json.GameBoardConfig, loadGameBoard);
         var config = AssetObject.Create<Config_Application>("Application Config");
+        config.GameBoardConfig = board;
         config.AppViewPrefab = view;
         config.TargetFrameRate = json.TargetFrameRate;
         config.UserDataPreferencesKey = json.UserDataPreferencesKey;
         return config;
+    }
+
+    private static Config_GameBoard? LoadGameBoard(string path, string name, Func<string, Config_GameBoard>? load)
+    {
+        const string field = nameof(Json_ApplicationConfig.GameBoardConfig);
+        if (string.IsNullOrEmpty(name)) return null;
+        if (load is null) throw Field(path, field, $"names the board \"{name}\", but this start has no board content to load it from");
+        try
+        {
+            return load(name);
+        }
+        catch (FileNotFoundException exception)
+        {
+            throw new ApplicationConfigException(path, field, $"The application configuration '{path}' has a bad field \"{field}\": {exception.Message}.", exception);
+        }
+        catch (AssetLoadException exception)
+        {
+            throw new ApplicationConfigException(exception.FilePath, string.IsNullOrEmpty(exception.FieldPath) ? null : exception.FieldPath,
+                $"The game board cannot be loaded: {exception.Message}", exception);
+        }
     }
 
     /// <summary>The first top-level name of the (already read) object text that is not one of <see cref="FieldNames"/>.</summary>

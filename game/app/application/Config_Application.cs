@@ -1,3 +1,5 @@
+using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession.Data;
 using Torvane.Engine.Scene;
 
 namespace Assets.Scripts.App;
@@ -11,9 +13,15 @@ public sealed class Config_Application : AssetObject
     /// <summary>The template instantiated once as the application view; none leaves the application without view.</summary>
     public View_Application? AppViewPrefab;
 
+    /// <summary>The board every session is built with; none leaves the game without puzzles to play.</summary>
+    public Config_GameBoard? GameBoardConfig;
+
     /// <summary>Kept with the configuration; the frame rate applied comes from the start-up script.</summary>
     public int TargetFrameRate = 30;
 
     /// <summary>Kept with the configuration for the user data that later stores use.</summary>
     public string UserDataPreferencesKey = "UserData";
+
+    /// <summary>The game's campaign; none until the campaign's content is authored.</summary>
+    public Config_Campaign? CampaignConfig;
 }

@@ -1,6 +1,6 @@
 namespace Assets.Scripts.App;
 
-/// <summary>The names of the screens the application shell asks for.</summary>
+/// <summary>The names of the screens the game asks for.</summary>
 public static class Enum_UIScreens
 {
     public const string Loading = "Loading";
@@ -13,4 +13,9 @@ public static class Enum_UIScreens
     public const string Credits = "Credits";
     public const string PauseGamePopup = "PauseGamePopup";
     public const string PauseEditorPopup = "PauseEditorPopup";
+    public const string HowToPlayPopup = "HowToPlayPopup";
+    public const string ConfirmationPopup = "ConfirmationPopup";
+    public const string InputTextPopup = "InputTextPopup";
+    public const string Gameplay = "Gameplay";
+    public const string PuzzleEditor = "PuzzleEditor";
 }

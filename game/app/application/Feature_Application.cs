@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession.Data;
+using Assets.Scripts.Lobby.Views;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
@@ -43,6 +45,7 @@ public sealed class Feature_Application : FeatureBase_Torvane
         TrackUserSettingsSystem = CreateChildSystem<System_TrackUserSettings>();
         TrackAppViewSystem = CreateChildSystem<System_TrackAppView>();
         CreateChildSystem<System_OnUserSettingsChanged>();
+        CreateChildSystem<Feature_Sounds>();
     }
 
     // ---------------------------------------------------------------- application
@@ -80,9 +83,12 @@ public sealed class Feature_Application : FeatureBase_Torvane
         manager.SetComponentData(entity, new Data_AppRoom(args.AppRoom));
         manager.AddComponentObject<Config_Application>(entity, args.AppConfig!);
         CreateAppView(entity, args.AppConfig);
+        LoadOrCreateUserProfile();
         CreateCampaign(entity, args.AppConfig);
         CreateLibrary();
         LoadUserSettings(entity);
+        AttachUiToAppEntity(entity);
+        UpdateSoundToSettings();
         return entity;
     }
 
@@ -92,6 +98,17 @@ public sealed class Feature_Application : FeatureBase_Torvane
             return;
         var view = EngineObject.Instantiate(config.AppViewPrefab);
         TrackAppViewSystem?.AttachObjectToEntityInversePolicy(appEntity, view);
+        if (view.GetComponent<View_SoundPlayer>() is { } player)
+            EntityManager.AddComponentObject<View_SoundPlayer>(appEntity, player);
+    }
+
+    /// <summary>Binds the settings popup of the scene (inactive or not) to the application entity, once.</summary>
+    private void AttachUiToAppEntity(Entity appEntity)
+    {
+        if (EntityManager.HasComponent<UiView_Settings>(appEntity))
+            return;
+        if (UiFeature?.FindComponentObject<UiView_Settings>() is { } settingsView)
+            EntityManager.AddComponentObject<UiView_Settings>(appEntity, settingsView);
     }
 
     private void CreateCampaign(Entity appEntity, Config_Application? config)
@@ -116,6 +133,11 @@ public sealed class Feature_Application : FeatureBase_Torvane
         GetAppEntity() is { } entity && EntityManager.HasComponent<Config_Application>(entity)
             ? EntityManager.GetComponentObject<Config_Application>(entity)
             : null;
+
+    public Config_Campaign? GetCampaignConfig() => GetAppConfig()?.CampaignConfig;
+
+    /// <summary>The board of the application configuration, or null.</summary>
+    public Config_GameBoard? GetGameBoardConfig() => GetAppConfig()?.GameBoardConfig;
 
     public Data_AppVersion GetAppVersion() =>
         GetAppEntity() is { } entity && EntityManager.HasComponent<Data_AppVersion>(entity)
@@ -167,6 +189,19 @@ public sealed class Feature_Application : FeatureBase_Torvane
 
     public Camera? GetUICamera() => UICamera;
 
+    // ---------------------------------------------------------------- user profile
+
+    /// <summary>Loads the player's profile, or creates and writes a new one when there is none to load.</summary>
+    public bool LoadOrCreateUserProfile()
+    {
+        var profiles = UserProfilesFeature;
+        if (profiles is null)
+            return false;
+        return profiles.LoadUserProfile() || profiles.CreateUserProfile();
+    }
+
+    public bool CreateUserProfile() => UserProfilesFeature?.CreateUserProfile() ?? false;
+
     // ---------------------------------------------------------------- user settings
 
     public Obj_UserSettings? GetUserSettings() => GetAppEntity() is { } entity ? GetUserSettings(entity) : null;
@@ -197,6 +232,13 @@ public sealed class Feature_Application : FeatureBase_Torvane
         AnnounceSettings(appEntity, settings);
     }
 
+    /// <summary>Mutes every sound source while the stored setting has sound off, unmutes them while on.</summary>
+    public void UpdateSoundToSettings()
+    {
+        if (GetUserSettings() is { } settings)
+            SoundsFeature?.SetIsSoundEnabled(settings.IsSoundEnabled);
+    }
+
     public void SaveUserSettings()
     {
         if (GetAppEntity() is { } entity)
@@ -225,6 +267,7 @@ public sealed class Feature_Application : FeatureBase_Torvane
             return;
         change(settings, value);
         settings.SaveSettings();
+        UpdateSoundToSettings();
         AnnounceSettings(entity, settings);
     }
 

@@ -4,7 +4,8 @@ namespace Assets.Scripts.App;
 
 /// <summary>
 /// Switches the screens when the room is written: every room but Gameplay hides all screens first and
-/// then shows its own with the user bar and the effects layer; the campaign shows only in its room.
+/// then shows its own with the user bar and the effects layer, and every room but Gameplay ends the game
+/// session; the campaign shows only in its room.
 /// </summary>
 public sealed class System_OnAppRoomChanged : SystemBase_Torvane
 {
@@ -29,6 +30,9 @@ public sealed class System_OnAppRoomChanged : SystemBase_Torvane
 
     private void SwitchToRoom(Enum_AppRooms room)
     {
+        // Every room but the game itself ends the running session.
+        if (room is Enum_AppRooms.Loading or Enum_AppRooms.Lobby or Enum_AppRooms.Campaign or Enum_AppRooms.Library)
+            SessionFeature?.DestroyGameSession();
         switch (room)
         {
             case Enum_AppRooms.Loading:

@@ -17,8 +17,8 @@ public static class GameBoot
 
     /// <summary>
     /// Boots into the current game loop (a loop must be running and drive no world yet). A configuration
-    /// that is missing or does not read stops the boot with an <see cref="ApplicationConfigException"/>
-    /// before anything is built.
+    /// that is missing or does not read, its board file included, stops the boot with an
+    /// <see cref="ApplicationConfigException"/> before anything is built.
     /// </summary>
     public static BootedGame Boot(GameBootOptions options)
     {
@@ -31,19 +31,24 @@ public static class GameBoot
         {
             [ApplicationViewTemplate.TemplateName] = viewTemplate,
         };
+        var boardContent = new List<EngineObject>();
         Config_Application config;
         try
         {
-            config = ApplicationConfigFile.Load(options.ConfigPath ?? ApplicationConfigFile.PathIn(contentPath), viewTemplates);
+            config = ApplicationConfigFile.Load(options.ConfigPath ?? ApplicationConfigFile.PathIn(contentPath), viewTemplates,
+                name => GameBoardContent.Load(contentPath, name, boardContent));
         }
         catch
         {
+            // Nothing of a start that fails stays behind.
             EngineObject.DestroyNow(viewTemplate.SceneObject);
+            foreach (var made in boardContent) EngineObject.DestroyNow(made);
             throw;
         }
 
         LoadFont(contentPath);
         var sprites = UiSprites.Load(contentPath);
+        var sounds = GameSounds.Load(GameSounds.FolderIn(contentPath));
 
         var world = GameBootstrap.CreateDefaultWorld();
         loop.World = new EntityWorldDriver(world);
@@ -55,7 +60,7 @@ public static class GameBoot
         var scene = GameScene.Build(new GameSceneSettings
         {
             AppConfig = config,
-            PrefabsUI = GameScene.BuildPrefabsUI(sprites),
+            PrefabsUI = GameScene.BuildPrefabsUI(sprites, sounds),
             AppRoom = options.AppRoom,
             IsInitOnStart = options.IsInitOnStart,
             TargetFrameRate = options.TargetFrameRate,

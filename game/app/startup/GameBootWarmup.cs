@@ -34,7 +34,7 @@ public static class GameBootWarmup
             }
             Font.TryLoad(Path.Combine(contentPath, "fonts", GameBoot.FontFile), out _, out _);
             var sprites = Path.Combine(contentPath, "sprites");
-            foreach (var file in new[] { UiSprites.ButtonFile, UiSprites.PanelFile, UiSprites.BoardFile, UiSprites.FocusFile })
+            foreach (var file in UiSprites.Files)
             {
                 var path = Path.Combine(sprites, file);
                 if (File.Exists(path))

@@ -9,9 +9,9 @@ using Torvane.Engine.UI;
 namespace Assets.Scripts.Startup;
 
 /// <summary>
-/// The lobby's layout: a header panel as wide as the menu plus a margin, holding the emblem (the font's
-/// knight standing on the middle square of a small board), the title and the tagline below the board;
-/// the menu buttons in one column and the version at the bottom, all placed around the screen's centre
+/// The lobby's layout: below the user bar, a header panel as wide as the menu plus a margin, holding the
+/// emblem (the font's knight standing on the middle square of a small board), the title and the tagline
+/// below the board; the menu buttons in one column and the version at the bottom, all placed around the screen's centre
 /// so the menu stays whole in portrait and landscape windows. Buttons whose screens are not built are
 /// dimmed and flat; "Quit" has a quiet face.
 /// </summary>
@@ -40,6 +40,12 @@ public static class LobbyScreenTemplate
     public static Vector2 HeaderSize => new(ButtonSize.X + 2f * HeaderMargin, HeaderHeight);
 
     /// <summary>
+    /// Where the title group (glow, board, emblem, title and tagline) starts, below the user bar's band;
+    /// the group is shrunk to end just above the first button.
+    /// </summary>
+    public const float TitleGroupTop = UserBarScreenTemplate.Height + 4f;
+
+    /// <summary>
     /// The menu in order. A button whose screen or command is not built yet is drawn not interactable;
     /// the work that builds it binds its operation and marks it built.
     /// </summary>
@@ -49,36 +55,38 @@ public static class LobbyScreenTemplate
         new("LibraryButton", "Library", nameof(UiScreen_Lobby.OpenLibrary), IsBuilt: false),
         new("RandomPuzzleButton", "Random Puzzle", null, IsBuilt: false),
         new("PuzzleEditorButton", "Puzzle Editor", null, IsBuilt: false),
-        new("HowToPlayButton", "How to Play", null, IsBuilt: false),
-        new("SettingsButton", "Settings", nameof(UiScreen_Lobby.OpenSettings), IsBuilt: false),
-        new("CreditsButton", "Credits", nameof(UiScreen_Lobby.OpenCredits), IsBuilt: false),
+        new("HowToPlayButton", "How to Play", nameof(UiScreen_Lobby.ShowHowToPlayPopup), IsBuilt: true),
+        new("SettingsButton", "Settings", nameof(UiScreen_Lobby.OpenSettings), IsBuilt: true),
+        new("CreditsButton", "Credits", nameof(UiScreen_Lobby.OpenCredits), IsBuilt: true),
         new("QuitButton", "Quit", nameof(UiScreen_Lobby.QuitApplication), IsBuilt: true),
     };
 
     /// <summary>The centre of button <paramref name="index"/> relative to the screen's centre, in reference units.</summary>
     public static Vector2 ButtonCenter(int index) => new(0f, FirstButtonY - index * ButtonStep);
 
-    public static UiScreen_Lobby Build(UiSprites sprites)
+    public static UiScreen_Lobby Build(UiSprites sprites, GameSounds sounds)
     {
         ArgumentNullException.ThrowIfNull(sprites);
+        ArgumentNullException.ThrowIfNull(sounds);
         var screen = ScreenTemplate.Create(Enum_UIScreens.Lobby);
         var root = (RectTransform)screen.Transform;
         var lobby = screen.SceneObject.AddComponent<UiScreen_Lobby>();
         var centre = new Vector2(0.5f, 0.5f);
 
         UiBuilder.Image(UiBuilder.Stretched(root, "Background"), null, UiStyle.Background, sliced: false, raycastTarget: true);
-        UiBuilder.Image(UiBuilder.Anchored(root, "Glow", centre, new Vector2(0f, HeaderCentreY), HeaderSize),
+        var title = TitleGroup(root);
+        UiBuilder.Image(UiBuilder.Anchored(title, "Glow", centre, new Vector2(0f, HeaderCentreY), HeaderSize),
             sprites.Panel, UiStyle.BackgroundGlow, sliced: true, raycastTarget: false);
-        BuildBoard(root, centre);
-        UiBuilder.Label(UiBuilder.Anchored(root, "Emblem", centre, new Vector2(0f, BoardCentreY), new Vector2(SquareSize, SquareSize)),
+        BuildBoard(title, centre);
+        UiBuilder.Label(UiBuilder.Anchored(title, "Emblem", centre, new Vector2(0f, BoardCentreY), new Vector2(SquareSize, SquareSize)),
             Emblem, SquareSize * EmblemScale, UiStyle.Emblem);
-        UiBuilder.Label(UiBuilder.Anchored(root, "Title", centre, new Vector2(0f, TitleY), new Vector2(HeaderSize.X, 70f)),
+        UiBuilder.Label(UiBuilder.Anchored(title, "Title", centre, new Vector2(0f, TitleY), new Vector2(HeaderSize.X, 70f)),
             "Torvane", 58f, UiStyle.Title);
-        UiBuilder.Label(UiBuilder.Anchored(root, "Tagline", centre, new Vector2(0f, TaglineY), new Vector2(HeaderSize.X, 30f)),
+        UiBuilder.Label(UiBuilder.Anchored(title, "Tagline", centre, new Vector2(0f, TaglineY), new Vector2(HeaderSize.X, 30f)),
             "Capture a figure and become it", 21f, UiStyle.MutedText);
 
         for (var i = 0; i < Buttons.Count; i++)
-            BuildButton(root, lobby, sprites, Buttons[i], ButtonCenter(i));
+            BuildButton(root, lobby, sprites, sounds, Buttons[i], ButtonCenter(i));
 
         var version = UiBuilder.Label(UiBuilder.Anchored(root, "Version", centre, new Vector2(0f, -445f), new Vector2(400f, 28f)),
             UiScreen_Lobby.VersionPrefix, 18f, UiStyle.MutedText);
@@ -104,7 +112,26 @@ public static class LobbyScreenTemplate
         }
     }
 
-    private static void BuildButton(RectTransform root, UiScreen_Lobby lobby, UiSprites sprites, LobbyButton entry, Vector2 centre)
+    /// <summary>
+    /// A full-screen rectangle for the title group, scaled about the screen's top edge and lowered so the
+    /// glow (the group's outline, the header panel) spans from <see cref="TitleGroupTop"/> to a small gap
+    /// above the first button.
+    /// </summary>
+    private static RectTransform TitleGroup(RectTransform root)
+    {
+        const float glowTop = UiStyle.ReferenceHeight / 2f - (HeaderCentreY + HeaderHeight / 2f);
+        const float glowBottom = UiStyle.ReferenceHeight / 2f - (HeaderCentreY - HeaderHeight / 2f);
+        var buttonsTop = UiStyle.ReferenceHeight / 2f - (FirstButtonY + ButtonSize.Y / 2f);
+        var scale = MathF.Min(1f, (buttonsTop - 6f - TitleGroupTop) / (glowBottom - glowTop));
+        var group = UiBuilder.Stretched(root, "TitleGroup");
+        group.Pivot = new Vector2(0.5f, 1f);
+        group.SetOffsets(Vector2.Zero, Vector2.Zero);
+        group.LocalScale = new Vector3(scale, scale, 1f);
+        group.AnchoredPosition = new Vector2(0f, -(TitleGroupTop - glowTop * scale));
+        return group;
+    }
+
+    private static void BuildButton(RectTransform root, UiScreen_Lobby lobby, UiSprites sprites, GameSounds sounds, LobbyButton entry, Vector2 centre)
     {
         var rect = UiBuilder.Anchored(root, entry.Name, new Vector2(0.5f, 0.5f), centre, ButtonSize);
         var isQuit = entry.Name == "QuitButton";
@@ -113,6 +140,7 @@ public static class LobbyScreenTemplate
         var button = UiBuilder.Button(rect, sprites.Button, face, entry.Caption, 27f, captionColor: caption, focusRing: sprites.Focus);
         if (entry.Operation is not null)
             button.OnClick.AddPersistentListener(lobby, entry.Operation);
+        PopupTemplate.AddClick(button, sounds.ButtonClick);
         button.Interactable = entry.IsBuilt;
     }
 }

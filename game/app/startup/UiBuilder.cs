@@ -72,14 +72,20 @@ public static class UiBuilder
         button.Colors = UiStyle.ButtonTints;
         Label(Stretched(rect, "Caption"), caption, captionSize, captionColor ?? UiStyle.ButtonCaption, TextAnchor.MiddleCenter, font);
         if (focusRing is not null)
-        {
-            var ringRect = Stretched(rect, "Focus");
-            ringRect.SetOffsets(new Vector2(-UiStyle.FocusRingOutset), new Vector2(UiStyle.FocusRingOutset));
-            var ring = Image(ringRect, focusRing, UiStyle.FocusRing, sliced: true, raycastTarget: false);
-            ring.Enabled = false;
-            button.SelectionMarker = ring;
-        }
+            FocusRing(button, focusRing);
         return button;
+    }
+
+    /// <summary>A ring just outside the control, shown only while it is selected (what Enter or Space would press).</summary>
+    public static Image FocusRing(Selectable control, Sprite focusRing)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        var ringRect = Stretched(control.RectTransform, "Focus");
+        ringRect.SetOffsets(new Vector2(-UiStyle.FocusRingOutset), new Vector2(UiStyle.FocusRingOutset));
+        var ring = Image(ringRect, focusRing, UiStyle.FocusRing, sliced: true, raycastTarget: false);
+        ring.Enabled = false;
+        control.SelectionMarker = ring;
+        return ring;
     }
 
     private static RectTransform NewRect(Transform parent, string name)

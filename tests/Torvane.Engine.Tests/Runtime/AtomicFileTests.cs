@@ -71,4 +71,29 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("{}", File.ReadAllText(path));
         Assert.Equal(new[] { path }, Directory.GetFiles(_dir.Path));
     }
+
+    [Fact]
+    public void The_silent_write_hands_a_disk_failure_back_without_logging_and_keeps_the_old_file()
+    {
+        var path = _dir.File("quiet.sav");
+        File.WriteAllText(path, "old content");
+
+        var written = AtomicFile.TryWrite(path, stream =>
+        {
+            stream.Write(Encoding.UTF8.GetBytes("new"));
+            throw new IOException("The disk is full.");
+        }, out var failure);
+
+        Assert.False(written);
+        Assert.NotNull(failure);
+        Assert.Contains("The disk is full.", failure!.Message);
+        Assert.Contains(path, failure.Message);
+        Assert.Empty(_log.Lines);
+        Assert.Equal("old content", File.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(_dir.Path));
+
+        Assert.True(AtomicFile.TryWrite(path, stream => stream.Write(Encoding.UTF8.GetBytes("new")), out failure));
+        Assert.Null(failure);
+        Assert.Equal("new", File.ReadAllText(path));
+    }
 }

@@ -1,8 +1,11 @@
 using Assets.Scripts;
 using Assets.Scripts.App;
+using Assets.Scripts.BoardItems;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Torvane.Engine.Entities;
 
@@ -34,8 +37,11 @@ public sealed class FeatureGetterTests
             data.Add(owner, typeof(Feature_Api));
             data.Add(owner, typeof(Feature_Application));
             data.Add(owner, typeof(Feature_Campaigns));
+            data.Add(owner, typeof(Feature_GameSession));
+            data.Add(owner, typeof(Feature_BoardItems));
             data.Add(owner, typeof(Feature_UI));
             data.Add(owner, typeof(Feature_Library));
+            data.Add(owner, typeof(Feature_UserProfiles));
             data.Add(owner, typeof(Feature_ObjectPools));
             data.Add(owner, typeof(Feature_ChildEntities));
         }
@@ -67,8 +73,11 @@ public sealed class FeatureGetterTests
         nameof(Feature_Api) => () => probe.ApiFeature,
         nameof(Feature_Application) => () => probe.AppFeature,
         nameof(Feature_Campaigns) => () => probe.CampaignsFeature,
+        nameof(Feature_GameSession) => () => probe.SessionFeature,
+        nameof(Feature_BoardItems) => () => probe.BoardItemsFeature,
         nameof(Feature_UI) => () => probe.UiFeature,
         nameof(Feature_Library) => () => probe.LibraryFeature,
+        nameof(Feature_UserProfiles) => () => probe.UserProfilesFeature,
         nameof(Feature_ObjectPools) => () => probe.PoolsFeature,
         nameof(Feature_ChildEntities) => () => probe.ChildEntitiesFeature,
         _ => throw new ArgumentOutOfRangeException(nameof(featureType)),
@@ -79,8 +88,11 @@ public sealed class FeatureGetterTests
         nameof(Feature_Api) => () => probe.ApiFeature,
         nameof(Feature_Application) => () => probe.AppFeature,
         nameof(Feature_Campaigns) => () => probe.CampaignsFeature,
+        nameof(Feature_GameSession) => () => probe.SessionFeature,
+        nameof(Feature_BoardItems) => () => probe.BoardItemsFeature,
         nameof(Feature_UI) => () => probe.UiFeature,
         nameof(Feature_Library) => () => probe.LibraryFeature,
+        nameof(Feature_UserProfiles) => () => probe.UserProfilesFeature,
         nameof(Feature_ObjectPools) => () => probe.PoolsFeature,
         nameof(Feature_ChildEntities) => () => probe.ChildEntitiesFeature,
         _ => throw new ArgumentOutOfRangeException(nameof(featureType)),

@@ -1,8 +1,10 @@
 using Assets.Scripts;
 using Assets.Scripts.App;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.UserProfiles;
 using Qel.Core;
 using Qel.Core.ChildEntities;
 using Torvane.Engine.Entities;
@@ -27,10 +29,10 @@ public sealed class ObjectPoolTests
             world.PresentationGroup.Systems.Select(s => s.GetType()));
         Assert.Single(world.Systems, s => IsSceneObjectTracker(s.GetType()));
         Assert.Equal(
-            new[] { typeof(Feature_Application), typeof(Feature_Campaigns), typeof(Feature_Library), typeof(Feature_UI), typeof(Feature_ObjectPools), typeof(Feature_ChildEntities) },
+            new[] { typeof(Feature_Application), typeof(Feature_UserProfiles), typeof(Feature_Campaigns), typeof(Feature_GameSession), typeof(Feature_Library), typeof(Feature_UI), typeof(Feature_ObjectPools), typeof(Feature_ChildEntities) },
             scope.Api.Systems.Select(s => s.GetType()));
         Assert.Equal(
-            new[] { typeof(System_OnAppRoomChanged), typeof(System_TrackUserSettings), typeof(System_TrackAppView), typeof(System_OnUserSettingsChanged) },
+            new[] { typeof(System_OnAppRoomChanged), typeof(System_TrackUserSettings), typeof(System_TrackAppView), typeof(System_OnUserSettingsChanged), typeof(Feature_Sounds) },
             scope.AppFeature.Systems.Select(s => s.GetType()));
     }
 

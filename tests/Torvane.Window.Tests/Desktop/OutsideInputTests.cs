@@ -17,6 +17,9 @@ public sealed class OutsideInputTests : IDisposable
 
     private static readonly TimeSpan EndLimit = TimeSpan.FromSeconds(25);
 
+    /// <summary>How long a player takes at least to look at a freshly opened window: the lobby is up by then, even on a busy machine.</summary>
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1.5);
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "torvane-outside-" + Guid.NewGuid().ToString("N"));
 
     public OutsideInputTests() => Directory.CreateDirectory(_folder);
@@ -29,6 +32,7 @@ public sealed class OutsideInputTests : IDisposable
         using var display = new PrivateDisplay(1280, 1024);
         using var game = display.StartDesktop(_folder, "--frames", FrameCap.ToString(CultureInfo.InvariantCulture));
         var window = game.WaitForWindow();
+        Thread.Sleep(Settle);
         var (x, y) = QuitFromTopLeft();
         display.Xdotool("mousemove", "--window", window, x, y);
         Thread.Sleep(300);
@@ -45,7 +49,7 @@ public sealed class OutsideInputTests : IDisposable
         using var game = display.StartDesktop(_folder, "--frames", FrameCap.ToString(CultureInfo.InvariantCulture));
         var window = game.WaitForWindow();
         display.Xdotool("windowfocus", "--sync", window);
-        Thread.Sleep(300);
+        Thread.Sleep(Settle);
         // Quit is the last button in reading order, whatever else the menu enables.
         display.Xdotool("key", "shift+Tab");
         Thread.Sleep(200);

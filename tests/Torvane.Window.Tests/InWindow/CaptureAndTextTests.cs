@@ -230,4 +230,21 @@ public sealed class CaptureAndTextTests : IDisposable
         Assert.False(idle, "nothing new was asked for");
         Assert.True(glyphs);
     }
+
+    [WindowTheory]
+    [InlineData(112f)]
+    [InlineData(140f)]
+    [InlineData(230f)]
+    public void A_chess_figure_drawn_large_on_its_own_gets_a_place_in_the_large_atlas(float size)
+    {
+        var width = _window.Run(_ =>
+        {
+            using var font = new RaylibFont(FontPath("DejaVuSans.ttf"));
+            font.HandleFor('\u265E', size);
+            font.Refresh();
+            Assert.True(font.HasLargeGlyph('\u265E'));
+            return Rl.GetGlyphAtlasRec(font.HandleFor('\u265E', size), '\u265E').Width;
+        });
+        Assert.True(width > size / 4f, $"the figure's glyph is {width} pixels wide in the atlas");
+    }
 }

@@ -1,0 +1,143 @@
+using Assets.Scripts;
+using Assets.Scripts.BoardItems;
+using Assets.Scripts.BoardItems.Data;
+using Assets.Scripts.BoardItems.ItemStates.Data;
+using Assets.Scripts.GameSession;
+using Assets.Scripts.GameSession.Data;
+using Assets.Scripts.GameSession.PlayMode.Data;
+using Assets.Scripts.GameSession.TurnStages.Data;
+using Assets.Scripts.Puzzles.Data;
+using Assets.Scripts.Startup;
+using BenchmarkDotNet.Attributes;
+using Torvane.Engine.Entities;
+using Torvane.Engine.Mathematics;
+using Torvane.Engine.Runtime;
+using Torvane.Engine.Scene;
+
+namespace Torvane.Bench.Session;
+
+/// <summary>
+/// The booted game headless in the middle of a game on a 10 × 10 board of the shipped board asset: every
+/// cell tiled and holding a figure, coins, bombs, armor and blockers on some of them, the knight's
+/// waypoints, and a few items busy (three activating, the knight moving) for longer than any run. One
+/// benchmark is a whole frame, the other the session's feature tree alone (snapshot rebuild, tags, item
+/// states, resize check). The goal is no allocation per frame and far under 2 % of a 60 Hz frame (333 µs).
+/// </summary>
+[MemoryDiagnoser]
+public class SessionFrameBenchmarks
+{
+    private const float LongerThanAnyRun = 1e6f;
+
+    private HeadlessRunner _runner = null!;
+    private IDisposable _dataFolder = null!;
+    private string _folder = null!;
+    private Feature_GameSession _session = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        SceneRuntime.Reset();
+        App.Reset();
+        _folder = Path.Combine(Path.GetTempPath(), "torvane-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _dataFolder = DataPaths.Use(_folder);
+        Preferences.Use(new MemoryPreferenceStore());
+        _runner = new HeadlessRunner();
+        _runner.SetScreenSize(540, 960);
+        var game = GameBoot.Boot(new GameBootOptions());
+        _runner.RunFrames(5);
+
+        var world = game.World;
+        var api = world.GetExistingSystem<Feature_Api>()!;
+        _session = world.GetExistingSystem<Feature_GameSession>()!;
+        var session = api.PlayPuzzle(new Args_PlayPuzzle
+        {
+            PuzzleSource = Enum_PuzzleSource.Library,
+            PlayMode = Enum_PlayMode.Gameplay,
+            GameBoardConfig = game.Config.GameBoardConfig,
+            PuzzleConfig = MidGamePuzzle(),
+        }) ?? throw new InvalidOperationException("The benchmark's session did not start.");
+        _runner.RunFrames(60);
+        MakeSomeItemsBusy(world, session, game.Config.GameBoardConfig!);
+        _runner.RunFrames(30);
+        var snapshot = _session.GetBoardSnapshot()!;
+        Console.WriteLine($"// Board: {snapshot.AllItems!.Count} items, {snapshot.BusyItemsCount} busy ({snapshot.ActivatingItemsCount} activating, {snapshot.MovingItemsCount} moving)");
+        if (snapshot.AllItems.Count != 284 || snapshot.ActivatingItemsCount != 3 || snapshot.MovingItemsCount != 1)
+            throw new InvalidOperationException("The benchmark's board is not the mid-game board it should be.");
+    }
+
+    /// <summary>Every cell with a figure (kinds 1 to 6 in turn); every third a coin, every fifth a bomb, every seventh armor, every eleventh a blocker.</summary>
+    private static Config_Puzzle MidGamePuzzle()
+    {
+        var puzzle = AssetObject.Create<Config_Puzzle>("Benchmark puzzle");
+        puzzle.PuzzleName = "Benchmark puzzle";
+        puzzle.GridSize = new Int2(10, 10);
+        puzzle.PuzzleItems = new List<Data_PuzzleItemSetup>();
+        for (var y = 0; y < 10; y++)
+        {
+            for (var x = 0; x < 10; x++)
+            {
+                var slot = x + y * 10;
+                var cell = new Int2(x, y);
+                puzzle.PuzzleItems.Add(new Data_PuzzleItemSetup((int)Enum_PuzzleLayers.Background_Inner, ((x + y) & 1) + 1, cell));
+                puzzle.PuzzleItems.Add(new Data_PuzzleItemSetup((int)Enum_PuzzleLayers.Figures, slot % 6 + 1, cell));
+                if (slot % 3 == 0) puzzle.PuzzleItems.Add(new Data_PuzzleItemSetup((int)Enum_PuzzleLayers.Coins, 1, cell));
+                if (slot % 5 == 0) puzzle.PuzzleItems.Add(new Data_PuzzleItemSetup((int)Enum_PuzzleLayers.Bombs, 1, cell));
+                if (slot % 7 == 0) puzzle.PuzzleItems.Add(new Data_PuzzleItemSetup((int)Enum_PuzzleLayers.Armor, 1, cell));
+                if (slot % 11 == 0) puzzle.PuzzleItems.Add(new Data_PuzzleItemSetup((int)Enum_PuzzleLayers.Blockers, 1, cell));
+            }
+        }
+        return puzzle;
+    }
+
+    private static void MakeSomeItemsBusy(World world, Entity session, Config_GameBoard board)
+    {
+        var items = world.GetExistingSystem<Feature_BoardItems>()!;
+        var root = world.GetExistingSystem<Feature_GameSession>()!.GetItemsRoot(session);
+        foreach (var cell in new[] { new Int2(2, 0), new Int2(4, 0), new Int2(1, 1), new Int2(5, 1) })
+        {
+            items.CreateBoardItem(new Args_CreateBoardItem
+            {
+                BoardConfig = board, ItemsRoot = root, ItemColor = (int)Enum_ChessFigures.Knight, ItemLayer = Enum_PuzzleLayers.Waypoints,
+                StartingState = Enum_BoardItemStates.Appearing, Coordinate = cell, BoardEntity = session,
+            });
+        }
+        var manager = world.EntityManager;
+        using var query = manager.CreateEntityQuery(ComponentType.ReadOnly<Data_LayerData>(), ComponentType.ReadOnly<Config_BoardItem>());
+        var activated = 0;
+        foreach (var entity in query.ToEntityArray())
+        {
+            var layer = manager.GetComponentData<Data_LayerData>(entity).ItemLayer;
+            var config = manager.GetComponentObject<Config_BoardItem>(entity);
+            if (layer == Enum_PuzzleLayers.Player)
+                items.MoveBoardItemToCoordinate(entity, new Int2(4, 1), new System.Numerics.Vector2(5, -1), new System.Numerics.Vector2(4, 1), config);
+            if (layer == Enum_PuzzleLayers.Player)
+                manager.SetComponentData(entity, new Data_ItemStateTime { TotalDuration = LongerThanAnyRun });
+            else if (layer == Enum_PuzzleLayers.Figures && activated < 3)
+            {
+                items.ItemStateFeature!.SetBoardItemState(entity, Enum_BoardItemStates.Activating, config, LongerThanAnyRun);
+                activated++;
+            }
+        }
+        manager.SetComponentData(session, new Data_TurnStage(Enum_TurnStage.AfterMoveActions));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runner.Dispose();
+        World.Default?.Dispose();
+        World.Default = null;
+        SceneRuntime.Reset();
+        Preferences.UseDefault();
+        _dataFolder.Dispose();
+        App.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Benchmark]
+    public void MidGameFrame() => _runner.Step();
+
+    [Benchmark]
+    public void SessionFeatureTree() => _session.Update();
+}

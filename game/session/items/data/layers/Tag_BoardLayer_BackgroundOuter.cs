@@ -1,0 +1,8 @@
+using Torvane.Engine.Entities;
+
+namespace Assets.Scripts.BoardItems.Data.BoardLayers;
+
+/// <summary>Marks a board item of the Background_Outer layer, so systems select one layer's items by a tag.</summary>
+public struct Tag_BoardLayer_BackgroundOuter : IComponentData
+{
+}

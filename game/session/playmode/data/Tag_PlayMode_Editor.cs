@@ -1,0 +1,8 @@
+using Torvane.Engine.Entities;
+
+namespace Assets.Scripts.GameSession.PlayMode.Data;
+
+/// <summary>Marks a session in Editor mode.</summary>
+public struct Tag_PlayMode_Editor : IComponentData
+{
+}

@@ -1,0 +1,8 @@
+using Torvane.Engine.Entities;
+
+namespace Assets.Scripts.GameSession.TurnStages.Data;
+
+/// <summary>Marks a session in the stage AfterMoveActions.</summary>
+public struct Tag_TurnStage_AfterMoveActions : IComponentData
+{
+}

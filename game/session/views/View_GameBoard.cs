@@ -1,0 +1,89 @@
+using System.Numerics;
+using Assets.Scripts.GameSession.PlayMode.Data;
+using Assets.Scripts.Puzzles.Data;
+using Torvane.Engine.Mathematics;
+using Torvane.Engine.Scene;
+using Torvane.Engine.Scene.Cameras;
+using Torvane.Engine.Scene.Rendering;
+
+namespace Assets.Scripts.GameSession.Views;
+
+/// <summary>
+/// The board of one session in the scene: the parent of every item view, the board's border and
+/// background, and the camera that frames it. The session pushes its grid size and play mode in.
+/// Cell (x, y) lies at local (x, y, 0).
+/// </summary>
+public class View_GameBoard : TzView_Base
+{
+    /// <summary>Parent of the item views.</summary>
+    public Transform? ItemsRoot;
+
+    /// <summary>The camera that frames the board.</summary>
+    public VirtualCamera? VirtualCamera;
+
+    /// <summary>The point the camera looks at, in the view's local space.</summary>
+    public Transform? CameraTarget;
+
+    /// <summary>The camera frames at least this many columns and rows.</summary>
+    public Int2 GridSizeMin = new(5, 5);
+
+    /// <summary>The camera frames at most this many columns and rows: the largest board the game makes.</summary>
+    public Int2 GridSizeMax = PuzzleBoardLimits.MaxGridSize;
+
+    /// <summary>Cells added to the framed width and height, half on each side.</summary>
+    public Vector2 ViewportPadding = new(1f, 1f);
+
+    /// <summary>The narrowest width-to-height proportion of the area the board is framed in.</summary>
+    public float GameBoardViewportAspect = 0.75f;
+
+    /// <summary>The widest screen proportion taken into account.</summary>
+    public float MaxViewportAspect = 0.75f;
+
+    public List<SpriteRenderer?> BorderSprites = new();
+
+    /// <summary>Extra width and height of the border drawings over the board.</summary>
+    public Vector2 BorderSize = new(0.1f, 0.1f);
+
+    public SpriteRenderer? BackgroundSprite;
+
+    public Color GameplayBackgroundColor = Color.White;
+
+    public Color EditorBackgroundColor = Color.White;
+
+    private Int2 _gridSize;
+    private Enum_PlayMode _playMode;
+
+    /// <summary>Columns and rows of the board shown.</summary>
+    public Int2 GridSize
+    {
+        get => _gridSize;
+        set
+        {
+            _gridSize = value;
+            RefreshView();
+        }
+    }
+
+    public Enum_PlayMode PlayMode
+    {
+        get => _playMode;
+        set
+        {
+            _playMode = value;
+            RefreshView();
+        }
+    }
+
+    public void SetViewData(Int2 gridSize, Enum_PlayMode playMode)
+    {
+        _gridSize = gridSize;
+        _playMode = playMode;
+        RefreshView();
+    }
+
+    public void SetViewData(Int2 gridSize, Enum_PlayMode playMode, VirtualCamera? virtualCamera)
+    {
+        VirtualCamera = virtualCamera;
+        SetViewData(gridSize, playMode);
+    }
+}
