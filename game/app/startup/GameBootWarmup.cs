@@ -8,7 +8,7 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// Runs the boot's pure first steps once on another thread (reading the configuration, the font's
-/// metrics, decoding the interface sprites) while the desktop is still opening its window, so that the
+/// metrics, decoding the interface and board sprites) while the desktop is still opening its window, so that the
 /// real boot finds that code compiled and its types loaded. Nothing it computes is kept and nothing it
 /// meets is reported: the boot itself reads everything again and says what is wrong.
 /// </summary>
@@ -35,16 +35,22 @@ public static class GameBootWarmup
             Font.TryLoad(Path.Combine(contentPath, "fonts", GameBoot.FontFile), out _, out _);
             var sprites = Path.Combine(contentPath, "sprites");
             foreach (var file in UiSprites.Files)
-            {
-                var path = Path.Combine(sprites, file);
-                if (File.Exists(path))
-                    PngDecoder.TryDecode(File.ReadAllBytes(path), out _, out _);
-            }
+                Decode(Path.Combine(sprites, file));
+            var board = Path.Combine(sprites, "board");
+            if (Directory.Exists(board))
+                foreach (var path in Directory.GetFiles(board, "*.png"))
+                    Decode(path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException
                                               or ArgumentException or NotSupportedException or FormatException)
         {
             // The boot meets the same problem and reports it.
         }
+    }
+
+    private static void Decode(string path)
+    {
+        if (File.Exists(path))
+            PngDecoder.TryDecode(File.ReadAllBytes(path), out _, out _);
     }
 }
