@@ -140,4 +140,26 @@ public sealed class GameplayScreenTests
         Assert.DoesNotContain("ObjectivesPopup", run.VisibleScreens());
         play.Move(0, 0);
     }
+
+    [Fact]
+    public void Taps_on_cells_while_the_knight_is_still_moving_change_nothing()
+    {
+        using var run = new GameRun();
+        run.Step(3);
+        var play = new BoardPlay(run);
+        play.Start(PlayRoadTests.Road());
+        play.StepUntil(Enum_TurnStage.RecievingInput);
+
+        play.TapCell(0, 0);
+        for (var i = 0; i < 3 && play.CurrentStage() == Enum_TurnStage.RecievingInput; i++)
+            play.Step();
+        Assert.NotEqual(Enum_TurnStage.RecievingInput, play.CurrentStage());
+        play.TapCell(1, 2);
+        play.TapCell(4, 0);
+        play.StepUntil(Enum_TurnStage.RecievingInput);
+        play.Step(10);
+
+        Assert.Contains($"Player {(int)Enum_ChessFigures.Knight} 0,0", play.Board());
+        Assert.Equal(Enum_TurnStage.RecievingInput, play.CurrentStage());
+    }
 }
