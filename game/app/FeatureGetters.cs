@@ -26,6 +26,7 @@ public sealed class FeatureGetters
     private Feature_UI? _ui;
     private Feature_Library? _library;
     private Feature_UserProfiles? _userProfiles;
+    private Feature_Sounds? _sounds;
     private Feature_ObjectPools? _pools;
     private Feature_ChildEntities? _childEntities;
 
@@ -50,6 +51,7 @@ public sealed class FeatureGetters
     public Feature_Library? Library => GetOrFindSystem(ref _library);
 
     public Feature_UserProfiles? UserProfiles => GetOrFindSystem(ref _userProfiles);
+    public Feature_Sounds? Sounds => GetOrFindSystem(ref _sounds);
 
     public Feature_ObjectPools? Pools => GetOrFindSystem(ref _pools);
 

@@ -6,6 +6,7 @@ using Torvane.Engine.Scene;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
 using Assets.Scripts.UserProfiles;
+using Assets.Scripts.Views;
 using Qel.Core.ChildEntities;
 using Qel.Core.Features;
 using Torvane.Engine.Entities;
@@ -16,7 +17,7 @@ namespace Assets.Scripts;
 /// The root of the game's features and the one command set that views, popups and systems call. Creating
 /// it builds the whole feature tree. Every command does nothing when the feature it needs is missing.
 /// </summary>
-public sealed class Feature_Api : FeatureBase_Torvane
+public sealed partial class Feature_Api : FeatureBase_Torvane
 {
     private static Feature_Api? s_instance;
 
@@ -93,6 +94,9 @@ public sealed class Feature_Api : FeatureBase_Torvane
 
     public void HideCreditsPopup() => UiFeature?.HideUIScreen(Enum_UIScreens.Credits);
 
+    /// <summary>Opens the how-to-play popup at the page it holds.</summary>
+    public void ShowHowToPlayPopup() => UiFeature?.ShowHowToPlayPopup();
+
     /// <summary>Hides the gameplay pause screen, then the editor's.</summary>
     public void HidePausePopup()
     {
@@ -117,7 +121,30 @@ public sealed class Feature_Api : FeatureBase_Torvane
 
     public void SetIsLoadPuzzlesFromLibraryEnabled(bool isEnabled) => AppFeature?.SetIsLoadPuzzlesFromLibraryEnabled(isEnabled);
 
+    // ---------------------------------------------------------------- sounds
+
+    public void PlaySoundClip(Args_PlaySoundClip args) => SoundsFeature?.PlaySoundClip(args);
+
     // ---------------------------------------------------------------- campaign and library
+
+    public const string ResetCampaignQuestion = "Reset all Progress in Campaign?";
+    public const string RemovePuzzleQuestion = "Remove Puzzle?";
+
+    /// <summary>Asks before resetting the campaign; Yes resets it, No leaves it.</summary>
+    public void AskResetCampaignProgress() =>
+        UiFeature?.ShowConfirmationDialog(UiView_ConfirmationPopup.Args.YesNo(ResetCampaignQuestion, answer =>
+        {
+            if (answer == true)
+                ResetCampaignProgress();
+        }));
+
+    /// <summary>Asks before removing the library puzzle of that name; Yes removes it.</summary>
+    public void AskRemoveLibraryPuzzle(string puzzleName) =>
+        UiFeature?.ShowConfirmationDialog(UiView_ConfirmationPopup.Args.YesNo(RemovePuzzleQuestion, answer =>
+        {
+            if (answer == true)
+                RemoveLibraryPuzzle(puzzleName);
+        }));
 
     public void ResetCampaignProgress() => CampaignsFeature?.ResetCampaignProgress();
 

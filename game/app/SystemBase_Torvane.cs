@@ -35,6 +35,7 @@ public abstract class SystemBase_Torvane : SystemBase
     public Feature_Library? LibraryFeature => _features.Library;
 
     public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
+    public Feature_Sounds? SoundsFeature => _features.Sounds;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;
 

@@ -41,6 +41,22 @@ public sealed class Feature_Campaigns : FeatureBase_Torvane
 
     public void HideCampaign() => SetVisibility(false);
 
+    /// <summary>
+    /// Keeps a won campaign puzzle's result on the campaign entity; an empty record is ignored. The
+    /// campaign's progress (best result per puzzle, its file, the unlocks) arrives with the campaign; until
+    /// then every win of this run is kept in the order won.
+    /// </summary>
+    public void RegiterCampaignVictory(Buffer_CampaignUserRecord record)
+    {
+        if (record.IsEmpty || GetCampaignEntity() is not { } entity)
+            return;
+        var manager = EntityManager;
+        var records = manager.HasBuffer<Buffer_CampaignUserRecord>(entity)
+            ? manager.GetBuffer<Buffer_CampaignUserRecord>(entity)
+            : manager.AddBuffer<Buffer_CampaignUserRecord>(entity);
+        records.Add(record);
+    }
+
     /// <summary>Campaign progress arrives with the campaign; until then there is nothing to reset.</summary>
     public void ResetCampaignProgress()
     {

@@ -23,7 +23,7 @@ namespace Assets.Scripts.GameSession;
 /// </summary>
 [UpdateAfter(typeof(Feature_Application))]
 [UpdateBefore(typeof(Feature_UI))]
-public sealed class Feature_GameSession : FeatureBase_Torvane
+public sealed partial class Feature_GameSession : FeatureBase_Torvane
 {
     public const string SessionEntityName = "GameSession";
 
@@ -39,6 +39,7 @@ public sealed class Feature_GameSession : FeatureBase_Torvane
     public System_TrackBoardSnapshot? TrackBoardSnapshotSystem;
     public System_CleanupRemovedSessions? CleanupSessionsSystem;
     public System_RefreshBoardSnapshot? RefreshBoardSnapshotSystem;
+    public Feature_TurnStage? TurnStageFeature;
 
     protected override void OnCreate()
     {
@@ -54,6 +55,7 @@ public sealed class Feature_GameSession : FeatureBase_Torvane
         RefreshBoardSnapshotSystem = CreateChildSystem<System_RefreshBoardSnapshot>();
         TrackBoardSnapshotSystem = CreateChildSystem<System_TrackBoardSnapshot>(late);
         CreateChildSystem<System_DataTag_TurnStage>();
+        TurnStageFeature = CreateChildSystem<Feature_TurnStage>();
         CreateChildSystem<Feature_BoardItems>();
         CreateChildSystem<System_OnResizeGrid>();
         CleanupSessionsSystem = CreateChildSystem<System_CleanupRemovedSessions>(late);

@@ -1,3 +1,4 @@
+using Assets.Scripts.Campaigns;
 using Assets.Scripts.GameSession.Data;
 using Torvane.Engine.Scene;
 
@@ -20,4 +21,7 @@ public sealed class Config_Application : AssetObject
 
     /// <summary>Kept with the configuration for the user data that later stores use.</summary>
     public string UserDataPreferencesKey = "UserData";
+
+    /// <summary>The game's campaign; none until the campaign's content is authored.</summary>
+    public Config_Campaign? CampaignConfig;
 }

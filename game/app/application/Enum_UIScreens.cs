@@ -15,4 +15,7 @@ public static class Enum_UIScreens
     public const string PauseEditorPopup = "PauseEditorPopup";
     public const string Gameplay = "Gameplay";
     public const string PuzzleEditor = "PuzzleEditor";
+    public const string HowToPlayPopup = "HowToPlayPopup";
+    public const string ConfirmationPopup = "ConfirmationPopup";
+    public const string InputTextPopup = "InputTextPopup";
 }

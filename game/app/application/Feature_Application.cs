@@ -1,7 +1,8 @@
-using Assets.Scripts.GameSession.Data;
 using System.Globalization;
 using System.Numerics;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameSession.Data;
+using Assets.Scripts.Lobby.Views;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
@@ -44,6 +45,7 @@ public sealed class Feature_Application : FeatureBase_Torvane
         TrackUserSettingsSystem = CreateChildSystem<System_TrackUserSettings>();
         TrackAppViewSystem = CreateChildSystem<System_TrackAppView>();
         CreateChildSystem<System_OnUserSettingsChanged>();
+        CreateChildSystem<Feature_Sounds>();
     }
 
     // ---------------------------------------------------------------- application
@@ -85,6 +87,8 @@ public sealed class Feature_Application : FeatureBase_Torvane
         CreateCampaign(entity, args.AppConfig);
         CreateLibrary();
         LoadUserSettings(entity);
+        AttachUiToAppEntity(entity);
+        UpdateSoundToSettings();
         return entity;
     }
 
@@ -94,6 +98,17 @@ public sealed class Feature_Application : FeatureBase_Torvane
             return;
         var view = EngineObject.Instantiate(config.AppViewPrefab);
         TrackAppViewSystem?.AttachObjectToEntityInversePolicy(appEntity, view);
+        if (view.GetComponent<View_SoundPlayer>() is { } player)
+            EntityManager.AddComponentObject<View_SoundPlayer>(appEntity, player);
+    }
+
+    /// <summary>Binds the settings popup of the scene (inactive or not) to the application entity, once.</summary>
+    private void AttachUiToAppEntity(Entity appEntity)
+    {
+        if (EntityManager.HasComponent<UiView_Settings>(appEntity))
+            return;
+        if (UiFeature?.FindComponentObject<UiView_Settings>() is { } settingsView)
+            EntityManager.AddComponentObject<UiView_Settings>(appEntity, settingsView);
     }
 
     private void CreateCampaign(Entity appEntity, Config_Application? config)
@@ -118,6 +133,8 @@ public sealed class Feature_Application : FeatureBase_Torvane
         GetAppEntity() is { } entity && EntityManager.HasComponent<Config_Application>(entity)
             ? EntityManager.GetComponentObject<Config_Application>(entity)
             : null;
+
+    public Config_Campaign? GetCampaignConfig() => GetAppConfig()?.CampaignConfig;
 
     /// <summary>The board of the application configuration, or null.</summary>
     public Config_GameBoard? GetGameBoardConfig() => GetAppConfig()?.GameBoardConfig;
@@ -215,6 +232,13 @@ public sealed class Feature_Application : FeatureBase_Torvane
         AnnounceSettings(appEntity, settings);
     }
 
+    /// <summary>Mutes every sound source while the stored setting has sound off, unmutes them while on.</summary>
+    public void UpdateSoundToSettings()
+    {
+        if (GetUserSettings() is { } settings)
+            SoundsFeature?.SetIsSoundEnabled(settings.IsSoundEnabled);
+    }
+
     public void SaveUserSettings()
     {
         if (GetAppEntity() is { } entity)
@@ -243,6 +267,7 @@ public sealed class Feature_Application : FeatureBase_Torvane
             return;
         change(settings, value);
         settings.SaveSettings();
+        UpdateSoundToSettings();
         AnnounceSettings(entity, settings);
     }
 

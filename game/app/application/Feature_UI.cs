@@ -1,12 +1,16 @@
+using Assets.Scripts.App.Data;
 using Assets.Scripts.UserProfiles.Views;
+using Assets.Scripts.Views;
+using Qel.Core;
 using Qel.Core.UI.Screens;
+using Torvane.GameBoards;
 
 namespace Assets.Scripts.App;
 
 /// <summary>
 /// The game's screen manager: the framework's manager, created as a child of <see cref="Feature_Api"/>,
-/// with cached getters for the game's permanent screens and popups. The popups add their getters and show
-/// operations here as they arrive.
+/// with cached look-ups of the game's popups and one show operation per popup. Every show does nothing
+/// while the scene holds no such popup.
 /// </summary>
 public class Feature_UI : UIScreensManagerSystem
 {
@@ -14,4 +18,67 @@ public class Feature_UI : UIScreensManagerSystem
 
     /// <summary>The user bar of the scene, shown or not; null when the scene has none.</summary>
     public UiScreen_UserBar? UserBar => GetOrFindComponentObject(ref _userBar);
+
+    private UiView_ConfirmationPopup? _confirmationPopup;
+    private UiView_InputTextPopup? _inputTextPopup;
+    private UiView_HowToPlayPopup? _howToPlayPopup;
+
+    /// <summary>The scene's confirmation popup (inactive ones included), found again once destroyed.</summary>
+    public UiView_ConfirmationPopup? ConfirmationPopup => GetOrFindComponentObject(ref _confirmationPopup);
+
+    public UiView_InputTextPopup? InputTextPopup => GetOrFindComponentObject(ref _inputTextPopup);
+
+    public UiView_HowToPlayPopup? HowToPlayPopup => GetOrFindComponentObject(ref _howToPlayPopup);
+
+    /// <summary>Opens the how-to-play popup at that page.</summary>
+    public UiView_HowToPlayPopup? ShowHowToPlayPopup(Enum_HowToPlayChapter chapter)
+    {
+        var popup = HowToPlayPopup;
+        if (popup is null)
+            return null;
+        popup.Chapter = chapter;
+        popup.ShowWidgetAnimated();
+        return popup;
+    }
+
+    /// <summary>Opens the how-to-play popup at the page it holds.</summary>
+    public UiView_HowToPlayPopup? ShowHowToPlayPopup()
+    {
+        var popup = HowToPlayPopup;
+        popup?.ShowWidgetAnimated();
+        return popup;
+    }
+
+    public void ShowConfirmationDialog(UiView_ConfirmationPopup.Args args) => ConfirmationPopup?.ShowDialogAnimated(args);
+
+    public void ShowConfirmationDialog(string message, Action<bool?>? callback) =>
+        ShowConfirmationDialog(UiView_ConfirmationPopup.Args.OkCancel(message, callback));
+
+    public void ShowInformationDialog(string message, Action<bool?>? callback) =>
+        ShowConfirmationDialog(UiView_ConfirmationPopup.Args.OkOnly(message, callback));
+
+    public void ShowQuestionDialog(string message, Action<bool?>? callback) =>
+        ShowConfirmationDialog(UiView_ConfirmationPopup.Args.YesNo(message, callback));
+
+    public void ShowInputTextDialog(UiView_InputTextPopup.Args args) => InputTextPopup?.ShowDialogAnimated(args);
+
+    // ---------------------------------------------------------------- game popups
+
+    /// <summary>
+    /// Shows the puzzle's objectives. The popup arrives with the gameplay screens; until then the scene
+    /// has none, and the session waits in its first stage for the objectives to be closed.
+    /// </summary>
+    public bool ShowObjectivesPopup(Args_ShowObjectivesPopup args) => WarnMissing("objectives", args.PuzzleConfig?.PuzzleName);
+
+    /// <summary>Shows the victory with its stars. The popup arrives with the gameplay screens; until then the scene has none.</summary>
+    public bool ShowVictoryPopup(Args_ShowVictoryPopup args) => WarnMissing("victory", args.PuzzleConfig?.PuzzleName);
+
+    /// <summary>Shows the defeat. The popup arrives with the gameplay screens; until then the scene has none.</summary>
+    public bool ShowDefeatPopup(Args_ShowDefeatPopup args) => WarnMissing("defeat", args.PuzzleConfig?.PuzzleName);
+
+    private static bool WarnMissing(string popup, string? puzzleName)
+    {
+        CustomLogger.LogWarningFormat("The {0} popup of the puzzle \"{1}\" is not shown: the scene has no such popup.", popup, puzzleName);
+        return false;
+    }
 }

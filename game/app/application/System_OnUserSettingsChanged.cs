@@ -1,9 +1,10 @@
+using Assets.Scripts.Lobby.Views;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Scene;
 
 namespace Assets.Scripts.App;
 
-/// <summary>Pushes the user settings to the application view whenever the settings object is written.</summary>
+/// <summary>Pushes the user settings to the application view and the settings popup whenever the settings object is written.</summary>
 public sealed class System_OnUserSettingsChanged : SystemBase
 {
     private readonly List<Entity> _changed = new();
@@ -27,6 +28,9 @@ public sealed class System_OnUserSettingsChanged : SystemBase
             var view = manager.GetComponentObject<View_Application>(entity);
             if (!EngineObject.IsNull(view))
                 view.UserSettings = settings;
+            if (manager.HasComponent<UiView_Settings>(entity) && manager.GetComponentObject<UiView_Settings>(entity) is { } settingsView
+                && !EngineObject.IsNull(settingsView))
+                settingsView.UserSettings = settings;
         }
         _changed.Clear();
     }

@@ -33,6 +33,8 @@ public class UiScreen_Lobby : TzView_Base
 
     public void OpenCredits() => ApiFeature?.ShowCreditsPopup();
 
+    public void ShowHowToPlayPopup() => ApiFeature?.ShowHowToPlayPopup();
+
     /// <summary>Asks the platform to end the application after this frame.</summary>
     public void QuitApplication()
     {

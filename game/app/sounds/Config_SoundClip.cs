@@ -3,16 +3,21 @@ using Torvane.Engine.Scene.Audio;
 
 namespace Assets.Scripts.App;
 
-/// <summary>One sound of the game: its variations, played in turn, on the audio source of its layer.</summary>
+/// <summary>
+/// One sound of the game: the variations played in turn on the source of its layer, never faster than
+/// <see cref="MinDelay"/>. Clips of the same <see cref="Name"/> share their turn and their delay.
+/// Read at start from a configuration file beside its WAV files (see <see cref="SoundClipConfigFile"/>).
+/// </summary>
 public sealed class Config_SoundClip : AssetObject
 {
-    /// <summary>Clips of the same name share one play state.</summary>
-    public new string Name = string.Empty;
+    /// <summary>The identity of the clip's play state; a clip without one plays nothing.</summary>
+    public new string? Name;
 
     public Enum_SoundLayer Layer;
 
-    /// <summary>Least time, in seconds, between two plays of this clip.</summary>
+    /// <summary>Least time between two plays, in seconds.</summary>
     public float MinDelay;
 
-    public AudioClip[] Variations = Array.Empty<AudioClip>();
+    /// <summary>Played in turn, one per play; an empty slot is passed over.</summary>
+    public AudioClip?[]? Variations;
 }

@@ -48,6 +48,7 @@ public static class GameBoot
 
         LoadFont(contentPath);
         var sprites = UiSprites.Load(contentPath);
+        var sounds = GameSounds.Load(GameSounds.FolderIn(contentPath));
 
         var world = GameBootstrap.CreateDefaultWorld();
         loop.World = new EntityWorldDriver(world);
@@ -59,7 +60,7 @@ public static class GameBoot
         var scene = GameScene.Build(new GameSceneSettings
         {
             AppConfig = config,
-            PrefabsUI = GameScene.BuildPrefabsUI(sprites),
+            PrefabsUI = GameScene.BuildPrefabsUI(sprites, sounds),
             AppRoom = options.AppRoom,
             IsInitOnStart = options.IsInitOnStart,
             TargetFrameRate = options.TargetFrameRate,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts.App;
 using Torvane.Engine.Scene;
 using Torvane.Engine.Scene.Cameras;
 using Torvane.Engine.UI;
@@ -37,14 +38,23 @@ public sealed class GameScene
     /// The interface templates in draw order, later ones on top: the room screens, the user bar, the game's
     /// popups, the fixed popups, the dialogs and last the effects layer. New screens join their group here.
     /// </summary>
-    public static SceneObject[] BuildPrefabsUI(UiSprites sprites) => new[]
+    public static SceneObject[] BuildPrefabsUI(UiSprites sprites, GameSounds sounds) => new[]
     {
         // Room screens.
         LoadingScreenTemplate.Build().SceneObject,
-        LobbyScreenTemplate.Build(sprites).SceneObject,
+        LobbyScreenTemplate.Build(sprites, sounds).SceneObject,
         // The user bar.
         UserBarScreenTemplate.Build(sprites).SceneObject,
-        // Game popups, fixed popups and dialogs go here, in that order.
+        // Game popups go here.
+        // Fixed popups: pause first, so that Settings and How to Play open above it.
+        PausePopupTemplate.BuildGame(sprites, sounds).SceneObject,
+        PausePopupTemplate.BuildEditor(sprites, sounds).SceneObject,
+        SettingsScreenTemplate.Build(sprites, sounds).SceneObject,
+        CreditsScreenTemplate.Build(sprites, sounds).SceneObject,
+        HowToPlayScreenTemplate.Build(sprites, sounds).SceneObject,
+        // Dialogs, above every other popup.
+        ConfirmationPopupTemplate.Build(sprites, sounds).SceneObject,
+        InputTextPopupTemplate.Build(sprites, sounds).SceneObject,
         // The effects layer, on top of everything.
         GameFxScreenTemplate.Build().SceneObject,
     };

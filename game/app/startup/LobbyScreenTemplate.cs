@@ -36,18 +36,19 @@ public static class LobbyScreenTemplate
         new("LibraryButton", "Library", nameof(UiScreen_Lobby.OpenLibrary), IsBuilt: false),
         new("RandomPuzzleButton", "Random Puzzle", null, IsBuilt: false),
         new("PuzzleEditorButton", "Puzzle Editor", null, IsBuilt: false),
-        new("HowToPlayButton", "How to Play", null, IsBuilt: false),
-        new("SettingsButton", "Settings", nameof(UiScreen_Lobby.OpenSettings), IsBuilt: false),
-        new("CreditsButton", "Credits", nameof(UiScreen_Lobby.OpenCredits), IsBuilt: false),
+        new("HowToPlayButton", "How to Play", nameof(UiScreen_Lobby.ShowHowToPlayPopup), IsBuilt: true),
+        new("SettingsButton", "Settings", nameof(UiScreen_Lobby.OpenSettings), IsBuilt: true),
+        new("CreditsButton", "Credits", nameof(UiScreen_Lobby.OpenCredits), IsBuilt: true),
         new("QuitButton", "Quit", nameof(UiScreen_Lobby.QuitApplication), IsBuilt: true),
     };
 
     /// <summary>The centre of button <paramref name="index"/> relative to the screen's centre, in reference units.</summary>
     public static Vector2 ButtonCenter(int index) => new(0f, FirstButtonY - index * ButtonStep);
 
-    public static UiScreen_Lobby Build(UiSprites sprites)
+    public static UiScreen_Lobby Build(UiSprites sprites, GameSounds sounds)
     {
         ArgumentNullException.ThrowIfNull(sprites);
+        ArgumentNullException.ThrowIfNull(sounds);
         var screen = ScreenTemplate.Create(Enum_UIScreens.Lobby);
         var root = (RectTransform)screen.Transform;
         var lobby = screen.SceneObject.AddComponent<UiScreen_Lobby>();
@@ -67,7 +68,7 @@ public static class LobbyScreenTemplate
             "Capture a figure and become it", 21f, UiStyle.MutedText);
 
         for (var i = 0; i < Buttons.Count; i++)
-            BuildButton(root, lobby, sprites, Buttons[i], ButtonCenter(i));
+            BuildButton(root, lobby, sprites, sounds, Buttons[i], ButtonCenter(i));
 
         var version = UiBuilder.Label(UiBuilder.Anchored(root, "Version", centre, new Vector2(0f, -445f), new Vector2(400f, 28f)),
             UiScreen_Lobby.VersionPrefix, 18f, UiStyle.MutedText);
@@ -96,12 +97,13 @@ public static class LobbyScreenTemplate
         return group;
     }
 
-    private static void BuildButton(RectTransform root, UiScreen_Lobby lobby, UiSprites sprites, LobbyButton entry, Vector2 centre)
+    private static void BuildButton(RectTransform root, UiScreen_Lobby lobby, UiSprites sprites, GameSounds sounds, LobbyButton entry, Vector2 centre)
     {
         var rect = UiBuilder.Anchored(root, entry.Name, new Vector2(0.5f, 0.5f), centre, ButtonSize);
         var face = entry.Name == "QuitButton" ? UiStyle.QuitButtonFace : UiStyle.ButtonFace;
         var button = UiBuilder.Button(rect, sprites.Button, face, entry.Caption, 27f,
             captionColor: entry.IsBuilt ? UiStyle.ButtonCaption : UiStyle.DisabledCaption);
+        PopupTemplate.AddClick(button, sounds.ButtonClick);
         if (entry.Operation is not null)
             button.OnClick.AddPersistentListener(lobby, entry.Operation);
         button.Interactable = entry.IsBuilt;

@@ -23,6 +23,24 @@ public static class UiStyle
     public static readonly Color ButtonCaption = new(1f, 1f, 1f, 1f);
     public static readonly Color DisabledCaption = new(0.6f, 0.64f, 0.72f, 1f);
 
+    /// <summary>The veil a popup lays over the screens below it.</summary>
+    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.66f);
+    public static readonly Color PanelFace = new(0.13f, 0.15f, 0.23f, 1f);
+    public static readonly Color PanelInset = new(0.09f, 0.1f, 0.16f, 1f);
+    public static readonly Color SecondaryButtonFace = new(0.3f, 0.34f, 0.46f, 1f);
+    public static readonly Color WarningButtonFace = new(0.62f, 0.3f, 0.25f, 1f);
+    public static readonly Color ToggleBox = new(0.2f, 0.23f, 0.33f, 1f);
+    public static readonly Color ToggleMark = new(0.52f, 0.85f, 0.52f, 1f);
+    public static readonly Color BoardLight = new(0.78f, 0.74f, 0.64f, 1f);
+    public static readonly Color BoardDark = new(0.46f, 0.5f, 0.62f, 1f);
+    public static readonly Color Coin = new(0.98f, 0.8f, 0.25f, 1f);
+    public static readonly Color Bomb = new(0.16f, 0.16f, 0.2f, 1f);
+    public static readonly Color Spark = new(1f, 0.55f, 0.2f, 1f);
+    public static readonly Color Armor = new(0.55f, 0.72f, 0.9f, 1f);
+    public static readonly Color Waypoint = new(0.45f, 0.9f, 0.5f, 1f);
+    public static readonly Color Figure = new(0.1f, 0.1f, 0.14f, 1f);
+    public static readonly Color Player = new(1f, 1f, 1f, 1f);
+
     /// <summary>Tints of a button face: hover lightens, a press darkens, a button not built yet is greyed.</summary>
     public static readonly ColorBlock ButtonTints = new(
         Normal: Color.White,

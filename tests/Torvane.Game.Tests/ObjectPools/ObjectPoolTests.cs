@@ -32,7 +32,7 @@ public sealed class ObjectPoolTests
             new[] { typeof(Feature_Application), typeof(Feature_UserProfiles), typeof(Feature_Campaigns), typeof(Feature_GameSession), typeof(Feature_Library), typeof(Feature_UI), typeof(Feature_ObjectPools), typeof(Feature_ChildEntities) },
             scope.Api.Systems.Select(s => s.GetType()));
         Assert.Equal(
-            new[] { typeof(System_OnAppRoomChanged), typeof(System_TrackUserSettings), typeof(System_TrackAppView), typeof(System_OnUserSettingsChanged) },
+            new[] { typeof(System_OnAppRoomChanged), typeof(System_TrackUserSettings), typeof(System_TrackAppView), typeof(System_OnUserSettingsChanged), typeof(Feature_Sounds) },
             scope.AppFeature.Systems.Select(s => s.GetType()));
     }
 

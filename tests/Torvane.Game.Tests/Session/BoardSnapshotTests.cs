@@ -23,6 +23,8 @@ public sealed class BoardSnapshotTests
     {
         using var s = new SessionScope();
         s.Play(SmallPuzzle());
+        // No stage, so no turn runs: the first turn's waypoints would join the board while it settles.
+        s.SetStage(Enum_TurnStage.None);
         s.Step(2);
 
         var snapshot = s.Snapshot;

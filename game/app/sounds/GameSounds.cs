@@ -1,0 +1,53 @@
+using Torvane.Engine.Runtime;
+using Torvane.Engine.Scene;
+using Torvane.Engine.Scene.Audio;
+
+namespace Assets.Scripts.App;
+
+/// <summary>
+/// The sound clips the interface plays, read at start from the sounds folder of the content. A clip whose
+/// file is missing is reported once and stands in as a clip that plays nothing, so the game runs on.
+/// </summary>
+public sealed class GameSounds
+{
+    public const string FolderName = "sounds";
+    public const string ButtonClickName = "ButtonClick";
+    public const string ToggleName = "Toggle";
+
+    private GameSounds(Config_SoundClip buttonClick, Config_SoundClip toggle)
+    {
+        ButtonClick = buttonClick;
+        Toggle = toggle;
+    }
+
+    /// <summary>The click of every button.</summary>
+    public Config_SoundClip ButtonClick { get; }
+
+    /// <summary>The switch of every toggle.</summary>
+    public Config_SoundClip Toggle { get; }
+
+    public static string FolderIn(string contentPath) => Path.Combine(contentPath, FolderName);
+
+    /// <summary>Reads the clips from <paramref name="folder"/>.</summary>
+    public static GameSounds Load(string folder) => new(LoadClip(folder, ButtonClickName), LoadClip(folder, ToggleName));
+
+    /// <summary>Clips that play nothing (tools and tests that need no sound).</summary>
+    public static GameSounds Silent() => new(SilentClip(ButtonClickName), SilentClip(ToggleName));
+
+    private static Config_SoundClip LoadClip(string folder, string name)
+    {
+        var path = Path.Combine(folder, name + SoundClipConfigFile.Extension);
+        if (File.Exists(path))
+            return SoundClipConfigFile.Load(path);
+        Log.Error($"The sound clip configuration '{path}' is missing; that sound stays silent.");
+        return SilentClip(name);
+    }
+
+    private static Config_SoundClip SilentClip(string name)
+    {
+        var clip = AssetObject.Create<Config_SoundClip>(name);
+        clip.Name = name;
+        clip.Variations = Array.Empty<AudioClip?>();
+        return clip;
+    }
+}

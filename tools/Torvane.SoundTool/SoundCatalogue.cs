@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text;
+using Torvane.Engine.Scene.Audio;
+
+namespace Torvane.SoundTool;
+
+/// <summary>
+/// The game's clips, each a name, a layer, a minimum delay and its variations as synthesised sounds. The
+/// same recipe gives the same bytes on every run and every machine: the synthesis uses only exact
+/// arithmetic and a seeded integer noise.
+/// </summary>
+public static class SoundCatalogue
+{
+    public const int SampleRate = 22050;
+
+    /// <summary>One clip of the catalogue.</summary>
+    public sealed record Clip(string Name, string Layer, float MinDelay, IReadOnlyList<Func<short[]>> Variations);
+
+    public static readonly IReadOnlyList<Clip> Clips = new Clip[]
+    {
+        // A short wooden tick, pitched a little apart per variation so repeated taps do not drone.
+        new("ButtonClick", "UI", 0.06f, new Func<short[]>[]
+        {
+            () => Synth.Click(SampleRate, 1760.0, seed: 11),
+            () => Synth.Click(SampleRate, 1975.0, seed: 23),
+            () => Synth.Click(SampleRate, 1568.0, seed: 37),
+        }),
+        // Two notes: up for on, down for off.
+        new("Toggle", "UI", 0.06f, new Func<short[]>[]
+        {
+            () => Synth.TwoNotes(SampleRate, 659.25, 987.77),
+            () => Synth.TwoNotes(SampleRate, 987.77, 659.25),
+        }),
+    };
+
+    /// <summary>The file name of a clip's variation.</summary>
+    public static string WavName(string clip, int variation) => $"{clip}_{variation}.wav";
+
+    /// <summary>Writes every clip's WAV files and configuration into <paramref name="folder"/>; gives the files written.</summary>
+    public static IReadOnlyList<string> WriteAll(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var written = new List<string>();
+        foreach (var clip in Clips)
+        {
+            for (var i = 0; i < clip.Variations.Count; i++)
+            {
+                var path = Path.Combine(folder, WavName(clip.Name, i));
+                File.WriteAllBytes(path, WavFile.Encode(1, SampleRate, clip.Variations[i]()));
+                written.Add(path);
+            }
+            var config = Path.Combine(folder, clip.Name + ".json");
+            File.WriteAllText(config, ConfigText(clip), new UTF8Encoding(false));
+            written.Add(config);
+        }
+        return written;
+    }
+
+    /// <summary>The configuration file of a clip, written by hand so its bytes never depend on a serialiser.</summary>
+    public static string ConfigText(Clip clip)
+    {
+        var text = new StringBuilder();
+        text.Append("{\n");
+        text.Append("  \"Name\": \"").Append(clip.Name).Append("\",\n");
+        text.Append("  \"Layer\": \"").Append(clip.Layer).Append("\",\n");
+        text.Append("  \"MinDelay\": ").Append(clip.MinDelay.ToString("0.###", CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  \"Variations\": [");
+        for (var i = 0; i < clip.Variations.Count; i++)
+        {
+            if (i > 0) text.Append(", ");
+            text.Append('"').Append(WavName(clip.Name, i)).Append('"');
+        }
+        text.Append("]\n}\n");
+        return text.ToString();
+    }
+}
