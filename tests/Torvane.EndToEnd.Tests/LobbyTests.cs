@@ -31,7 +31,7 @@ public sealed class LobbyTests
             Assert.Equal(entry.IsBuilt, button.Interactable);
             if (entry.Operation is null)
             {
-                Assert.Equal(0, button.OnClick.PersistentListenerCount);
+                Assert.DoesNotContain(Enumerable.Range(0, button.OnClick.PersistentListenerCount), i => ReferenceEquals(button.OnClick.GetPersistentTarget(i), lobby));
                 continue;
             }
             Assert.Same(lobby, button.OnClick.GetPersistentTarget(0));
@@ -42,11 +42,8 @@ public sealed class LobbyTests
     [Theory]
     [InlineData("CampaignButton")]
     [InlineData("LibraryButton")]
-    [InlineData("SettingsButton")]
     [InlineData("RandomPuzzleButton")]
     [InlineData("PuzzleEditorButton")]
-    [InlineData("HowToPlayButton")]
-    [InlineData("CreditsButton")]
     public void A_press_on_a_button_not_built_yet_leaves_the_lobby_as_it_is(string name)
     {
         using var run = new GameRun();

@@ -18,7 +18,13 @@ public sealed class ScreensTests
 
         var root = run.Game.Scene.UIRoot;
         var names = root.Children.Select(c => c.SceneObject.GetComponent<UIScreen>()?.Name).ToArray();
-        Assert.Equal(new[] { "Loading", "Lobby", "UserBar", "GameFx" }, names);
+        Assert.Equal(new[]
+        {
+            "Loading", "Lobby", "UserBar",
+            "PauseGamePopup", "PauseEditorPopup", "Settings", "Credits", "HowToPlayPopup",
+            "ConfirmationPopup", "InputTextPopup",
+            "GameFx",
+        }, names);
         foreach (var child in root.Children)
             Assert.Same(run.Game.Scene.UICamera, child.SceneObject.GetComponent<Canvas>()!.WorldCamera);
         Assert.Same(run.Game.Scene.UICamera, run.Game.Scene.Canvas.EventCamera);

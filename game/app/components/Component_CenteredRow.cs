@@ -39,8 +39,10 @@ public sealed class Component_CenteredRow : CanvasViewBase
         {
             if (transform.GetChild(i) is not RectTransform child || !child.SceneObject.IsActiveSelf)
                 continue;
-            var half = child.SizeDelta.X / 2f;
-            child.AnchoredPosition = new Vector2(x + half, child.AnchoredPosition.Y);
+            var place = new Vector2(x + child.SizeDelta.X / 2f, child.AnchoredPosition.Y);
+            // Written only when it moves, so a settled row marks no layout dirty.
+            if (child.AnchoredPosition != place)
+                child.AnchoredPosition = place;
             x += child.SizeDelta.X + Spacing;
         }
     }

@@ -1,3 +1,5 @@
+using Torvane.Engine.Scene;
+
 namespace Assets.Scripts.App;
 
 /// <summary>Plays clips by index through the command set; a layout binds it to button presses and toggles.</summary>
@@ -11,7 +13,7 @@ public sealed class Component_PlaySoundClip : TzView_Base
         if (SoundClips is null || clipIndex < 0 || clipIndex >= SoundClips.Length)
             return;
         var clip = SoundClips[clipIndex];
-        if (clip is null || Torvane.Engine.Scene.EngineObject.IsNull(clip))
+        if (clip is null || EngineObject.IsNull(clip))
             return;
         PlaySoundClip(clip);
     }

@@ -1,3 +1,4 @@
+using Torvane.Engine.Entities;
 using Torvane.Engine.Scene;
 
 namespace Assets.Scripts.App;
@@ -19,7 +20,7 @@ public sealed class Feature_Sounds : FeatureBase_Torvane
     public void PlaySoundClip(Args_PlaySoundClip args) => PlaySound(args.SoundClip);
 
     /// <summary>Plays at once; the buffer is taken for callers inside a system update and not used.</summary>
-    public void PlaySoundClip(Args_PlaySoundClip args, Torvane.Engine.Entities.EntityCommandBuffer commandBuffer) => PlaySound(args.SoundClip);
+    public void PlaySoundClip(Args_PlaySoundClip args, EntityCommandBuffer commandBuffer) => PlaySound(args.SoundClip);
 
     /// <summary>Mutes every present audio source while sound is off; muted sources keep running.</summary>
     public void SetIsSoundEnabled(bool isSoundEnabled)

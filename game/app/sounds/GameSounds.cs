@@ -39,7 +39,7 @@ public sealed class GameSounds
         var path = Path.Combine(folder, name + SoundClipConfigFile.Extension);
         if (File.Exists(path))
             return SoundClipConfigFile.Load(path);
-        Log.Error($"The sound clip configuration '{path}' is missing; that sound stays silent.");
+        Log.Warning($"The sound clip configuration '{path}' is missing; that sound stays silent.");
         return SilentClip(name);
     }
 

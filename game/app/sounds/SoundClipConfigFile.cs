@@ -49,7 +49,7 @@ public static class SoundClipConfigFile
             if (AudioClip.TryLoadWav(Path.GetFileNameWithoutExtension(file), file, out var audio, out var wavError))
                 variations[i] = audio;
             else
-                Log.Error($"The sound file '{file}' of the clip '{path}' is left out: {wavError}.");
+                Log.Warning($"The sound file '{file}' of the clip '{path}' is left out: {wavError}.");
         }
         clip.Variations = variations;
         return clip;
@@ -97,10 +97,7 @@ public static class SoundClipConfigFile
 
             if (!root.TryGetProperty(nameof(Config_SoundClip.Name), out var name) || name.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(name.GetString()))
                 return Fail(path, nameof(Config_SoundClip.Name), "must be a text that is not empty", out error);
-            if (!root.TryGetProperty(nameof(Config_SoundClip.Layer), out var layerElement) || layerElement.ValueKind != JsonValueKind.String
-                || !Enum.TryParse<Enum_SoundLayer>(layerElement.GetString(), ignoreCase: false, out var layer)
-                || layer is not (Enum_SoundLayer.UI or Enum_SoundLayer.Gameplay) || !Enum.IsDefined(layer)
-                || int.TryParse(layerElement.GetString(), out _))
+            if (!root.TryGetProperty(nameof(Config_SoundClip.Layer), out var layerElement) || !TryReadLayer(layerElement, out var layer))
                 return Fail(path, nameof(Config_SoundClip.Layer), "must be \"UI\" or \"Gameplay\"", out error);
             if (!root.TryGetProperty(nameof(Config_SoundClip.MinDelay), out var delayElement) || delayElement.ValueKind != JsonValueKind.Number
                 || !delayElement.TryGetSingle(out var delay) || !float.IsFinite(delay) || delay < 0f)
@@ -120,6 +117,24 @@ public static class SoundClipConfigFile
             description = new Description(name.GetString()!, layer, delay, files);
             error = string.Empty;
             return true;
+        }
+    }
+
+    /// <summary>A layer by its name only: numbers and the count are refused.</summary>
+    private static bool TryReadLayer(JsonElement element, out Enum_SoundLayer layer)
+    {
+        layer = default;
+        var text = element.ValueKind == JsonValueKind.String ? element.GetString() : null;
+        switch (text)
+        {
+            case nameof(Enum_SoundLayer.UI):
+                layer = Enum_SoundLayer.UI;
+                return true;
+            case nameof(Enum_SoundLayer.Gameplay):
+                layer = Enum_SoundLayer.Gameplay;
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -125,7 +125,4 @@ public sealed class View_SoundPlayer : TzView_Base
         var index = GetState(id);
         return index >= 0 ? index : CreateState(id, default);
     }
-
-    /// <summary>The state at a list index (tests and tools).</summary>
-    public SoundState StateAt(int index) => _states![index];
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Assets.Scripts.App;
+using Assets.Scripts.Components;
 using Assets.Scripts.Views;
+using Qel.Core.UI;
+using Torvane.Engine.Mathematics;
 using Torvane.Engine.Scene;
 using Torvane.Engine.UI;
 
@@ -39,13 +42,13 @@ public static class ConfirmationPopupTemplate
     internal static RectTransform ButtonRow(RectTransform panel, float y)
     {
         var row = UiBuilder.Anchored(panel, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(430f, ButtonSize.Y));
-        row.SceneObject.AddComponent<Assets.Scripts.Components.Component_CenteredRow>().Spacing = 16f;
+        row.SceneObject.AddComponent<Component_CenteredRow>().Spacing = 16f;
         return row;
     }
 
     /// <summary>An answer button; its caption is a view label the popup writes.</summary>
     internal static Transform Answer(RectTransform panel, string name, Vector2 centre, UiSprites sprites, GameSounds sounds, EngineObject view,
-        string operation, Torvane.Engine.Mathematics.Color face, out Qel.Core.UI.UILabelPlainText caption)
+        string operation, Color face, out UILabelPlainText caption)
     {
         var button = PopupTemplate.Button(panel, name, string.Empty, centre, ButtonSize, sprites, sounds, view, operation, face, captionSize: 23f);
         caption = PopupTemplate.ViewLabel(button.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!);

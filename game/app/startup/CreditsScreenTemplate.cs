@@ -33,7 +33,7 @@ public static class CreditsScreenTemplate
         PopupTemplate.Paragraph(panel, "Font", Font, new Vector2(0f, -45f), new Vector2(410f, 80f), 19f, UiStyle.MutedText);
         PopupTemplate.Paragraph(panel, "Sounds", Sounds, new Vector2(0f, -130f), new Vector2(410f, 60f), 19f, UiStyle.MutedText);
 
-        PopupTemplate.Button(panel, "CloseButton", "Close", new Vector2(0f, -240f), PopupTemplate.ButtonSize, sprites, sounds,
+        PopupTemplate.Button(panel, "CreditsCloseButton", "Close", new Vector2(0f, -240f), PopupTemplate.ButtonSize, sprites, sounds,
             view, nameof(UiPopup_Base.HideWidgetAnimated), UiStyle.SecondaryButtonFace);
         return view;
     }

@@ -16,6 +16,8 @@ public static class HowToPlayScreenTemplate
     public const string ScreenName = Enum_UIScreens.HowToPlayPopup;
     public static readonly Vector2 PanelSize = new(480f, 720f);
     public static readonly Vector2 PictureCentre = new(0f, 175f);
+    public static readonly Vector2 PrevButtonPosition = new(-150f, -235f);
+    public static readonly Vector2 NextButtonPosition = new(150f, -235f);
 
     // The figures: the player's piece is drawn white with a dark outline (the filled glyph under the
     // outline glyph), the figures on the board black.
@@ -64,12 +66,12 @@ public static class HowToPlayScreenTemplate
         }
 
         var navSize = new Vector2(96f, 56f);
-        PopupTemplate.Button(panel, "PrevButton", "\u25C0", new Vector2(-150f, -235f), navSize, sprites, sounds,
+        PopupTemplate.Button(panel, "PrevButton", "\u25C0", PrevButtonPosition, navSize, sprites, sounds,
             view, nameof(UiView_HowToPlayPopup.SetPrevChapter), UiStyle.SecondaryButtonFace, captionSize: 26f);
         view.PageLabel = PopupTemplate.ViewLabel(PopupTemplate.Caption(panel, "PageCounter", "1 / 5", -235f, 24f, UiStyle.MutedText, 160f));
-        PopupTemplate.Button(panel, "NextButton", "\u25B6", new Vector2(150f, -235f), navSize, sprites, sounds,
+        PopupTemplate.Button(panel, "NextButton", "\u25B6", NextButtonPosition, navSize, sprites, sounds,
             view, nameof(UiView_HowToPlayPopup.SetNextChapter), UiStyle.SecondaryButtonFace, captionSize: 26f);
-        PopupTemplate.Button(panel, "CloseButton", "Close", new Vector2(0f, -305f), PopupTemplate.ButtonSize, sprites, sounds,
+        PopupTemplate.Button(panel, "HowToPlayCloseButton", "Close", new Vector2(0f, -305f), PopupTemplate.ButtonSize, sprites, sounds,
             view, nameof(UiPopup_Base.HideWidgetAnimated));
         view.RefreshView();
         return view;

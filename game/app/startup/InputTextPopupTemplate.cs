@@ -40,10 +40,10 @@ public static class InputTextPopupTemplate
         view.InputField = input;
 
         var row = ConfirmationPopupTemplate.ButtonRow(panel, -90f);
-        view.OkButtonRoot = ConfirmationPopupTemplate.Answer(row, "OkButton", Vector2.Zero, sprites, sounds, view,
+        view.OkButtonRoot = ConfirmationPopupTemplate.Answer(row, "TextOkButton", Vector2.Zero, sprites, sounds, view,
             nameof(UiView_InputTextPopup.OkButtonClicked), UiStyle.ButtonFace, out var ok);
         view.OkButtonLabel = ok;
-        view.CancelButtonRoot = ConfirmationPopupTemplate.Answer(row, "CancelButton", Vector2.Zero, sprites, sounds, view,
+        view.CancelButtonRoot = ConfirmationPopupTemplate.Answer(row, "TextCancelButton", Vector2.Zero, sprites, sounds, view,
             nameof(UiView_InputTextPopup.CancelButtonClicked), UiStyle.SecondaryButtonFace, out var cancel);
         view.CancelButtonLabel = cancel;
         return view;

@@ -103,9 +103,9 @@ public static class LobbyScreenTemplate
         var face = entry.Name == "QuitButton" ? UiStyle.QuitButtonFace : UiStyle.ButtonFace;
         var button = UiBuilder.Button(rect, sprites.Button, face, entry.Caption, 27f,
             captionColor: entry.IsBuilt ? UiStyle.ButtonCaption : UiStyle.DisabledCaption);
-        PopupTemplate.AddClick(button, sounds.ButtonClick);
         if (entry.Operation is not null)
             button.OnClick.AddPersistentListener(lobby, entry.Operation);
+        PopupTemplate.AddClick(button, sounds.ButtonClick);
         button.Interactable = entry.IsBuilt;
     }
 }

@@ -12,47 +12,55 @@ namespace Assets.Scripts.Startup;
 public static class PausePopupTemplate
 {
     public static readonly Vector2 ButtonSize = new(320f, 50f);
+    public const string GamePrefix = "PauseGame";
+    public const string EditorPrefix = "PauseEditor";
     public const float ButtonStep = 58f;
 
     public static readonly IReadOnlyList<PauseButton> GameButtons = new PauseButton[]
     {
-        new("ResumeButton", "Resume", nameof(UiView_PausePopup.ResumeGame)),
-        new("ReplayButton", "Replay", nameof(UiView_PausePopup.ReplayPuzzle)),
-        new("EditButton", "Edit Puzzle", nameof(UiView_PauseGamePopup.EditPuzzle)),
-        new("SaveButton", "Save", nameof(UiView_PausePopup.SavePuzzle)),
-        new("RenameButton", "Rename", nameof(UiView_PausePopup.RenamePuzzle)),
-        new("CopyButton", "Copy to Clipboard", nameof(UiView_PausePopup.CopyPuzzleToClipboard)),
-        new("PasteButton", "Paste from Clipboard", nameof(UiView_PausePopup.LoadPuzzleFromClipboard)),
-        new("HowToPlayButton", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
-        new("SettingsButton", "Settings", nameof(UiView_PausePopup.ShowSettings)),
-        new("QuitButton", "Quit Puzzle", nameof(UiView_PausePopup.QuitPuzzle)),
+        new("Resume", "Resume", nameof(UiView_PausePopup.ResumeGame)),
+        new("Replay", "Replay", nameof(UiView_PausePopup.ReplayPuzzle)),
+        new("Edit", "Edit Puzzle", nameof(UiView_PauseGamePopup.EditPuzzle)),
+        new("Save", "Save", nameof(UiView_PausePopup.SavePuzzle)),
+        new("Rename", "Rename", nameof(UiView_PausePopup.RenamePuzzle)),
+        new("Copy", "Copy to Clipboard", nameof(UiView_PausePopup.CopyPuzzleToClipboard)),
+        new("Paste", "Paste from Clipboard", nameof(UiView_PausePopup.LoadPuzzleFromClipboard)),
+        new("HowToPlay", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
+        new("Settings", "Settings", nameof(UiView_PausePopup.ShowSettings)),
+        new("Quit", "Quit Puzzle", nameof(UiView_PausePopup.QuitPuzzle)),
     };
 
     public static readonly IReadOnlyList<PauseButton> EditorButtons = new PauseButton[]
     {
-        new("ResumeButton", "Resume", nameof(UiView_PausePopup.ResumeGame)),
-        new("PlayButton", "Play", nameof(UiView_PauseEditorPopup.PlayPuzzleFromEditor)),
-        new("RegenerateButton", "Regenerate", null),
-        new("ReplayButton", "Restart", nameof(UiView_PausePopup.ReplayPuzzle)),
-        new("SaveButton", "Save", nameof(UiView_PausePopup.SavePuzzle)),
-        new("RenameButton", "Rename", nameof(UiView_PausePopup.RenamePuzzle)),
-        new("CopyButton", "Copy to Clipboard", nameof(UiView_PausePopup.CopyPuzzleToClipboard)),
-        new("PasteButton", "Paste from Clipboard", nameof(UiView_PausePopup.LoadPuzzleFromClipboard)),
-        new("HowToPlayButton", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
-        new("SettingsButton", "Settings", nameof(UiView_PausePopup.ShowSettings)),
-        new("QuitButton", "Quit Editor", nameof(UiView_PausePopup.QuitPuzzle)),
+        new("Resume", "Resume", nameof(UiView_PausePopup.ResumeGame)),
+        new("Play", "Play", nameof(UiView_PauseEditorPopup.PlayPuzzleFromEditor)),
+        new("Regenerate", "Regenerate", null),
+        new("Replay", "Restart", nameof(UiView_PausePopup.ReplayPuzzle)),
+        new("Save", "Save", nameof(UiView_PausePopup.SavePuzzle)),
+        new("Rename", "Rename", nameof(UiView_PausePopup.RenamePuzzle)),
+        new("Copy", "Copy to Clipboard", nameof(UiView_PausePopup.CopyPuzzleToClipboard)),
+        new("Paste", "Paste from Clipboard", nameof(UiView_PausePopup.LoadPuzzleFromClipboard)),
+        new("HowToPlay", "How to Play", nameof(UiView_PausePopup.ShowHowToPlayPopup)),
+        new("Settings", "Settings", nameof(UiView_PausePopup.ShowSettings)),
+        new("Quit", "Quit Editor", nameof(UiView_PausePopup.QuitPuzzle)),
     };
 
     public static UiView_PauseGamePopup BuildGame(UiSprites sprites, GameSounds sounds) =>
-        Build<UiView_PauseGamePopup>(Enum_UIScreens.PauseGamePopup, "Paused", GameButtons, sprites, sounds);
+        Build<UiView_PauseGamePopup>(Enum_UIScreens.PauseGamePopup, GamePrefix, "Paused", GameButtons, sprites, sounds);
 
     public static UiView_PauseEditorPopup BuildEditor(UiSprites sprites, GameSounds sounds) =>
-        Build<UiView_PauseEditorPopup>(Enum_UIScreens.PauseEditorPopup, "Editor Paused", EditorButtons, sprites, sounds);
+        Build<UiView_PauseEditorPopup>(Enum_UIScreens.PauseEditorPopup, EditorPrefix, "Editor Paused", EditorButtons, sprites, sounds);
 
-    private static TView Build<TView>(string screenName, string title, IReadOnlyList<PauseButton> buttons, UiSprites sprites, GameSounds sounds)
+    /// <summary>The panel's height for that many buttons: the title, the column and a margin.</summary>
+    public static float PanelHeight(int buttons) => 130f + buttons * ButtonStep;
+
+    /// <summary>The object name of a pause button: its popup's prefix, its own name and "Button".</summary>
+    public static string ObjectName(string prefix, PauseButton button) => prefix + button.Name + "Button";
+
+    private static TView Build<TView>(string screenName, string prefix, string title, IReadOnlyList<PauseButton> buttons, UiSprites sprites, GameSounds sounds)
         where TView : UiView_PausePopup
     {
-        var height = 110f + buttons.Count * ButtonStep + 20f;
+        var height = PanelHeight(buttons.Count);
         var parts = PopupTemplate.Create(screenName, new Vector2(400f, height), sprites);
         var panel = parts.Panel;
         var view = parts.Screen.SceneObject.AddComponent<TView>();
@@ -63,7 +71,7 @@ public static class PausePopupTemplate
         {
             var entry = buttons[i];
             var face = i == 0 ? UiStyle.ButtonFace : UiStyle.SecondaryButtonFace;
-            PopupTemplate.Button(panel, entry.Name, entry.Caption, new Vector2(0f, top - 120f - i * ButtonStep), ButtonSize, sprites, sounds,
+            PopupTemplate.Button(panel, ObjectName(prefix, entry), entry.Caption, new Vector2(0f, top - 120f - i * ButtonStep), ButtonSize, sprites, sounds,
                 entry.Operation is null ? null : view, entry.Operation, face, captionSize: 22f);
         }
         return view;

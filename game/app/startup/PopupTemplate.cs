@@ -103,14 +103,14 @@ public static class PopupTemplate
         var isLive = target is not null && operation is not null;
         var button = UiBuilder.Button(rect, sprites.Button, face ?? UiStyle.ButtonFace, caption, captionSize,
             captionColor: isLive ? UiStyle.ButtonCaption : UiStyle.DisabledCaption);
-        AddClick(button, sounds.ButtonClick);
         if (isLive)
             button.OnClick.AddPersistentListener(target!, operation!);
+        AddClick(button, sounds.ButtonClick);
         button.Interactable = isLive;
         return button;
     }
 
-    /// <summary>Plays <paramref name="clip"/> on every press of the button, before its other listeners.</summary>
+    /// <summary>Plays <paramref name="clip"/> on every press of the button.</summary>
     public static Component_PlaySoundClip AddClick(Button button, Config_SoundClip clip)
     {
         var player = button.SceneObject.AddComponent<Component_PlaySoundClip>();
@@ -120,22 +120,23 @@ public static class PopupTemplate
     }
 
     /// <summary>
-    /// A check box: a box whose mark shows while on. It is bound to the bool setter
-    /// <paramref name="setter"/> of <paramref name="target"/> only, and plays the toggle sound on a change.
+    /// A check box: a box whose mark shows while on. Its value is bound to the bool setter
+    /// <paramref name="setter"/> of <paramref name="target"/> only; the toggle sound plays on a press, so a
+    /// refresh that switches the box makes no sound.
     /// </summary>
-    public static Toggle Toggle(RectTransform parent, string name, Vector2 centre, GameSounds sounds, EngineObject target, string setter)
+    public static Toggle Toggle(RectTransform parent, string name, Vector2 centre, UiSprites sprites, GameSounds sounds, EngineObject target, string setter)
     {
         var rect = UiBuilder.Anchored(parent, name, new Vector2(0.5f, 0.5f), centre, new Vector2(52f, 52f));
-        var box = UiBuilder.Image(rect, null, UiStyle.ToggleBox, sliced: false, raycastTarget: true);
+        var box = UiBuilder.Image(rect, sprites.Button, UiStyle.ToggleBox, sliced: true, raycastTarget: true);
         var mark = UiBuilder.Label(UiBuilder.Stretched(rect, "Checkmark"), "\u2714", 34f, UiStyle.ToggleMark);
         var toggle = rect.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Colors = UiStyle.ButtonTints;
         toggle.Graphic = mark;
+        toggle.OnValueChanged.AddPersistentListener(target, setter);
         var player = rect.SceneObject.AddComponent<Component_PlaySoundClip>();
         player.SoundClips = new Config_SoundClip?[] { sounds.Toggle };
-        toggle.OnValueChanged.AddPersistentListener(player, nameof(Component_PlaySoundClip.PlaySoundClip), 0);
-        toggle.OnValueChanged.AddPersistentListener(target, setter);
+        rect.SceneObject.AddComponent<Component_PlaySoundOnPress>().Sound = player;
         return toggle;
     }
 }

@@ -145,6 +145,23 @@ public sealed class UserBarTests : IDisposable
     }
 
     [Fact]
+    public void The_balance_a_counter_first_receives_is_shown_without_income()
+    {
+        var bar = NewBar();
+        var coins = bar.CoinsResourceView!;
+
+        Push(bar, Coins(120));
+
+        Assert.Equal("120", Count(coins));
+        Assert.Empty(coins.Animator!.PlayedStates);
+        Assert.False(coins.ResourceAmountColorizer!.Enabled);
+        Assert.All(coins.IncomeParticles, p => Assert.Equal(0, p.ParticleCount));
+
+        Push(bar, Coins(121));
+        Assert.Equal(new[] { "Income" }, coins.Animator.PlayedStates);
+    }
+
+    [Fact]
     public void A_drop_of_a_visible_balance_is_tinted_towards_the_decrease_colour()
     {
         var bar = NewBar();

@@ -30,10 +30,18 @@ public sealed class View_UserResource : TzView_Base
     public List<ParticleSystem> IncomeParticles = new();
     public View_ResourceAmountColorizer? ResourceAmountColorizer;
 
+    /// <summary>
+    /// False until the first entry arrives: the balance the game starts with is shown as it is, not
+    /// celebrated as income at every start.
+    /// </summary>
+    [NotCloned] private bool _hasShownEntry;
+
     /// <summary>Stores the entry; a changed visible balance is announced as income at the refresh.</summary>
     public void SetViewData(Buffer_UserResource entry)
     {
-        if (!entry.VisualBalance.Equals(UserResource.VisualBalance))
+        var isFirst = !_hasShownEntry;
+        _hasShownEntry = true;
+        if (!isFirst && !entry.VisualBalance.Equals(UserResource.VisualBalance))
         {
             IsNewIncome = true;
             DeltaVisualBalance = entry.VisualBalance - UserResource.VisualBalance;

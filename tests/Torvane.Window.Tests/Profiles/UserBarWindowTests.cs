@@ -1,0 +1,79 @@
+using Torvane.Window.Tests.Desktop;
+
+namespace Torvane.Window.Tests.Profiles;
+
+/// <summary>The user bar in the desktop build, over a profile the test stored.</summary>
+public sealed class UserBarWindowTests : IDisposable
+{
+    private readonly string _rich = Path.Combine(Path.GetTempPath(), "torvane-bar-" + Guid.NewGuid().ToString("N"));
+    private readonly string _poor = Path.Combine(Path.GetTempPath(), "torvane-bar-" + Guid.NewGuid().ToString("N"));
+
+    public UserBarWindowTests()
+    {
+        Directory.CreateDirectory(_rich);
+        Directory.CreateDirectory(_poor);
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(_rich, recursive: true);
+        Directory.Delete(_poor, recursive: true);
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void The_bar_over_the_lobby_shows_the_stored_name_and_coins_and_leaves_the_lobby_whole(int width, int height)
+    {
+        var id = ProfileFiles.Plant(_rich, coins: 120);
+        ProfileFiles.Plant(_poor, coins: 7);
+        var richShot = Path.Combine(_rich, "bar.png");
+        var poorShot = Path.Combine(_poor, "bar.png");
+
+        var rich = DesktopProcess.Run(_rich, "--frames", "5", "--screenshot", richShot, "--hidden", "--size", $"{width}x{height}");
+        var poor = DesktopProcess.Run(_poor, "--frames", "5", "--screenshot", poorShot, "--hidden", "--size", $"{width}x{height}");
+
+        Assert.True(rich.ExitCode == 0, $"exit {rich.ExitCode}: {rich.Errors}");
+        Assert.True(poor.ExitCode == 0, $"exit {poor.ExitCode}: {poor.Errors}");
+        Assert.Contains($"User profile loaded: Anony Mouse ({id})", rich.Output + rich.Errors);
+        Assert.Equal(120, ProfileFiles.Coins(_rich));
+        var a = PngImage.Load(richShot);
+        var b = PngImage.Load(poorShot);
+        // The band is the top 64 reference units; the window shows the reference height whole.
+        var band = (int)(64f * height / 960f);
+        var left = width / 3;
+        // The name on the left of the band: drawn, and the same for both players.
+        Assert.True(Bright(a, 0, 0, left, band) > band * 4, "no name or icon in the band");
+        Assert.Equal(0, Differing(a, b, 0, 0, left, band));
+        // The coin count, right of the name, differs between 120 and 7 coins, nothing below the band does.
+        Assert.True(Differing(a, b, left, 0, width - left, band) > band, "the coin count does not show the stored coins");
+        Assert.Equal(0, Differing(a, b, 0, band + 2, width, height - band - 2));
+    }
+
+    private static int Bright(PngImage png, int x0, int y0, int width, int height)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        for (var x = x0; x < x0 + width; x++)
+        {
+            var p = png.At(x, y);
+            if (p.R + p.G + p.B > 550)
+                count++;
+        }
+        return count;
+    }
+
+    private static int Differing(PngImage a, PngImage b, int x0, int y0, int width, int height)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        for (var x = x0; x < x0 + width; x++)
+        {
+            var p = a.At(x, y);
+            var q = b.At(x, y);
+            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30)
+                count++;
+        }
+        return count;
+    }
+}
