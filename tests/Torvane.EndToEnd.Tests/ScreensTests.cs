@@ -29,6 +29,8 @@ public sealed class ScreensTests
             Assert.Same(run.Game.Scene.UICamera, child.SceneObject.GetComponent<Canvas>()!.WorldCamera);
         Assert.Same(run.Game.Scene.UICamera, run.Game.Scene.Canvas.EventCamera);
         Assert.True(run.Game.Scene.GameplayCamera.Orthographic);
+        Assert.NotNull(run.Game.Scene.GameplayCamera.GetComponent<Torvane.Engine.Scene.Cameras.CameraRig>());
+        Assert.Null(run.Game.Scene.UICamera.GetComponent<Torvane.Engine.Scene.Cameras.CameraRig>());
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using Assets.Scripts.App.Data;
-using Assets.Scripts.UserProfiles.Views;
+using Assets.Scripts.GameFx.Views;
 using Assets.Scripts.Views;
 using Qel.Core;
+using Assets.Scripts.UserProfiles.Views;
 using Qel.Core.UI.Screens;
 using Torvane.GameBoards;
 
@@ -14,10 +15,19 @@ namespace Assets.Scripts.App;
 /// </summary>
 public class Feature_UI : UIScreensManagerSystem
 {
+    private UIScreen_GameFx? _gameFxScreen;
+
+    /// <summary>The effects overlay (inactive included), found again once destroyed.</summary>
+    public UIScreen_GameFx? GameFxScreen => GetOrFindComponentObject(ref _gameFxScreen);
+
+    private UiScreen_UserBar? _userBar;
+
+    /// <summary>The user bar of the scene, shown or not; null when the scene has none.</summary>
+    public UiScreen_UserBar? UserBar => GetOrFindComponentObject(ref _userBar);
+
     private UiView_ConfirmationPopup? _confirmationPopup;
     private UiView_InputTextPopup? _inputTextPopup;
     private UiView_HowToPlayPopup? _howToPlayPopup;
-    private UiScreen_UserBar? _userBar;
 
     /// <summary>The scene's confirmation popup (inactive ones included), found again once destroyed.</summary>
     public UiView_ConfirmationPopup? ConfirmationPopup => GetOrFindComponentObject(ref _confirmationPopup);
@@ -25,9 +35,6 @@ public class Feature_UI : UIScreensManagerSystem
     public UiView_InputTextPopup? InputTextPopup => GetOrFindComponentObject(ref _inputTextPopup);
 
     public UiView_HowToPlayPopup? HowToPlayPopup => GetOrFindComponentObject(ref _howToPlayPopup);
-
-    /// <summary>The user bar of the scene, shown or not; null when the scene has none.</summary>
-    public UiScreen_UserBar? UserBar => GetOrFindComponentObject(ref _userBar);
 
     /// <summary>Opens the how-to-play popup at that page.</summary>
     public UiView_HowToPlayPopup? ShowHowToPlayPopup(Enum_HowToPlayChapter chapter)

@@ -8,7 +8,7 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// The first scene, built by code so tests boot what the window shows: the gameplay camera (orthographic,
-/// looking along z at the board), the interface camera, the event system, the scaled interface canvas
+/// looking along z at the board, posed by the board view's virtual camera), the interface camera, the event system, the scaled interface canvas
 /// with <c>UI_Root</c>, and the start-up script with its templates.
 /// </summary>
 public sealed class GameScene

@@ -1,4 +1,5 @@
 using System.Text;
+using Assets.Scripts.Puzzles;
 using Qel.Core;
 using Torvane.Engine.Mathematics;
 using Torvane.Engine.Runtime;
@@ -64,6 +65,13 @@ public sealed class Config_Puzzle : AssetObject
         PuzzleItems.Clear();
         if (source is not null) PuzzleItems.AddRange(source);
         UpdateCache();
+    }
+
+    /// <summary>Replaces the board with a random one from <paramref name="settings"/>; an unnamed puzzle is named "Generated Puzzle".</summary>
+    public void GeneratePuzzle(Args_GeneratePuzzle settings)
+    {
+        Utils_PuzzleGenerator_Default.GeneratePuzzle(this, settings);
+        if (string.IsNullOrEmpty(PuzzleName)) PuzzleName = "Generated Puzzle";
     }
 
     public void UpdateCache()
