@@ -43,6 +43,7 @@ public sealed class GameScene
         // Room screens.
         LoadingScreenTemplate.Build().SceneObject,
         LobbyScreenTemplate.Build(sprites, sounds).SceneObject,
+        LibraryScreenTemplate.Build(sprites, sounds).SceneObject,
         // The user bar.
         UserBarScreenTemplate.Build(sprites).SceneObject,
         // Game popups go here.

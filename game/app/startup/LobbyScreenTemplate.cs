@@ -33,7 +33,7 @@ public static class LobbyScreenTemplate
     public static readonly IReadOnlyList<LobbyButton> Buttons = new LobbyButton[]
     {
         new("CampaignButton", "Campaign", nameof(UiScreen_Lobby.OpenCampaign), IsBuilt: false),
-        new("LibraryButton", "Library", nameof(UiScreen_Lobby.OpenLibrary), IsBuilt: false),
+        new("LibraryButton", "Library", nameof(UiScreen_Lobby.OpenLibrary), IsBuilt: true),
         new("RandomPuzzleButton", "Random Puzzle", null, IsBuilt: false),
         new("PuzzleEditorButton", "Puzzle Editor", null, IsBuilt: false),
         new("HowToPlayButton", "How to Play", nameof(UiScreen_Lobby.ShowHowToPlayPopup), IsBuilt: true),
