@@ -178,15 +178,17 @@ public sealed partial class Feature_Api
     }
 
     /// <summary>
-    /// Saves the puzzle on the board to the library, asking first when the name is taken. The follow-up
-    /// runs only after a save that worked: a No, or a failed save, leaves everything as it is.
+    /// Saves the puzzle on the board to the library, asking first when the save would replace a file: the
+    /// file itself is looked for, in any letter case, so a name whose file name differs from it ("a/b" is
+    /// kept in "a_b.json") or only in case ("puzzle" over "Puzzle.json") asks too. The follow-up runs only
+    /// after a save that worked: a No, or a failed save, leaves everything as it is.
     /// </summary>
     public void AskSavePuzzleFromGameBoard(Action? callback)
     {
         if (SessionFeature?.GetPuzzleConfigFromGameBoard() is not { } puzzle)
             return;
         var name = string.IsNullOrEmpty(puzzle.PuzzleName) ? UnnamedPuzzleName : puzzle.PuzzleName;
-        if (LibraryFeature?.GetPuzzleInfo(name) is not null)
+        if (LibraryFeature?.FindPuzzleFile(name) is not null)
         {
             UiFeature?.ShowConfirmationDialog(UiView_ConfirmationPopup.Args.YesNo(OverwriteQuestion(name), answer =>
             {

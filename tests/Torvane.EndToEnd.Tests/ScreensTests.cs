@@ -20,7 +20,7 @@ public sealed class ScreensTests
         var names = root.Children.Select(c => c.SceneObject.GetComponent<UIScreen>()?.Name).ToArray();
         Assert.Equal(new[]
         {
-            "Loading", "Lobby", "UserBar",
+            "Loading", "Lobby", "Library", "UserBar",
             "PauseGamePopup", "PauseEditorPopup", "Settings", "Credits", "HowToPlayPopup",
             "ConfirmationPopup", "InputTextPopup",
             "GameFx",

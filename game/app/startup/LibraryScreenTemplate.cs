@@ -59,26 +59,26 @@ public static class LibraryScreenTemplate
         var library = screen.SceneObject.AddComponent<UiScreen_Library>();
         var centre = new Vector2(0.5f, 0.5f);
 
-        UiBuilder.Image(UiBuilder.Stretched(root, "Background"), null, UiStyle.Background, sliced: false, raycastTarget: true);
-        UiBuilder.Label(UiBuilder.Anchored(root, "Title", centre, TitlePosition, new Vector2(480f, 56f)), "Library", 44f, UiStyle.Title);
+        UiBuilder.Image(UiBuilder.Stretched(root, "LibraryBackground"), null, UiStyle.Background, sliced: false, raycastTarget: true);
+        UiBuilder.Label(UiBuilder.Anchored(root, "LibraryTitle", centre, TitlePosition, new Vector2(480f, 56f)), "Library", 44f, UiStyle.Title);
 
         library.PuzzleViews = new List<UiView_LibraryPuzzle?>(SlotsPerPage);
         for (var i = 0; i < SlotsPerPage; i++)
             library.PuzzleViews.Add(BuildSlot(root, i, sprites, sounds));
 
-        PopupTemplate.Button(root, "PrevPageButton", "\u25C0 Prev", PrevButtonPosition, PageButtonSize, sprites, sounds,
+        PopupTemplate.Button(root, "LibraryPrevButton", "\u25C0 Prev", PrevButtonPosition, PageButtonSize, sprites, sounds,
             library, nameof(UiScreen_Library.PrevPage), UiStyle.SecondaryButtonFace, 22f);
-        var page = UiBuilder.Label(UiBuilder.Anchored(root, "PageLabel", centre, PageLabelPosition, new Vector2(180f, 40f)),
+        var page = UiBuilder.Label(UiBuilder.Anchored(root, "LibraryPageLabel", centre, PageLabelPosition, new Vector2(180f, 40f)),
             "1 / 1", 26f, UiStyle.Text);
         library.PageLabel = PopupTemplate.ViewLabel(page);
-        PopupTemplate.Button(root, "NextPageButton", "Next \u25B6", NextButtonPosition, PageButtonSize, sprites, sounds,
+        PopupTemplate.Button(root, "LibraryNextButton", "Next \u25B6", NextButtonPosition, PageButtonSize, sprites, sounds,
             library, nameof(UiScreen_Library.NextPage), UiStyle.SecondaryButtonFace, 22f);
 
-        PopupTemplate.Button(root, "LobbyButton", "Lobby", LobbyButtonPosition, BottomButtonSize, sprites, sounds,
+        PopupTemplate.Button(root, "LibraryLobbyButton", "Lobby", LobbyButtonPosition, BottomButtonSize, sprites, sounds,
             library, nameof(UiScreen_Library.NavigateToLobby), UiStyle.SecondaryButtonFace, 22f);
-        PopupTemplate.Button(root, "SettingsButton", "Settings", SettingsButtonPosition, BottomButtonSize, sprites, sounds,
+        PopupTemplate.Button(root, "LibrarySettingsButton", "Settings", SettingsButtonPosition, BottomButtonSize, sprites, sounds,
             library, nameof(UiScreen_Library.ShowSettings), UiStyle.SecondaryButtonFace, 22f);
-        PopupTemplate.Button(root, "NewPuzzleButton", "New Puzzle", NewPuzzleButtonPosition, BottomButtonSize, sprites, sounds,
+        PopupTemplate.Button(root, "LibraryNewPuzzleButton", "New Puzzle", NewPuzzleButtonPosition, BottomButtonSize, sprites, sounds,
             null, null, UiStyle.ButtonFace, 22f);
         return library;
     }
@@ -91,19 +91,19 @@ public static class LibraryScreenTemplate
         slot.HasPuzzleColor = HasPuzzleColor;
         slot.NoPuzzleColor = NoPuzzleColor;
 
-        var play = PopupTemplate.Button(rect, "PlayButton", PlayGlyph, PlayButtonOffset, PlayButtonSize, sprites, sounds,
+        var play = PopupTemplate.Button(rect, "SlotPlayButton", PlayGlyph, PlayButtonOffset, PlayButtonSize, sprites, sounds,
             slot, nameof(UiView_LibraryPuzzle.PlayPuzzle), NoPuzzleColor, 34f);
         slot.PlayPuzzleButtonImage = (Image)play.TargetGraphic!;
 
         // Long names are cut at the slot's edge rather than drawn over the buttons.
-        var nameBox = UiBuilder.Anchored(rect, "NameBox", new Vector2(0.5f, 0.5f), NameLabelOffset, NameLabelSize);
+        var nameBox = UiBuilder.Anchored(rect, "SlotNameBox", new Vector2(0.5f, 0.5f), NameLabelOffset, NameLabelSize);
         nameBox.SceneObject.AddComponent<RectMask>();
-        var name = UiBuilder.Label(UiBuilder.Stretched(nameBox, "PuzzleName"), UiView_LibraryPuzzle.DefaultNoPuzzleText, 24f,
+        var name = UiBuilder.Label(UiBuilder.Stretched(nameBox, "SlotName"), UiView_LibraryPuzzle.DefaultNoPuzzleText, 24f,
             UiStyle.Text, TextAnchor.MiddleLeft);
         slot.PuzzleNameLabel = PopupTemplate.ViewLabel(name);
 
-        var edit = PopupTemplate.Button(rect, "EditButton", "Edit", EditButtonOffset, SlotButtonSize, sprites, sounds, slot, nameof(UiView_LibraryPuzzle.EditPuzzle), UiStyle.ButtonFace, 19f);
-        var remove = PopupTemplate.Button(rect, "RemoveButton", "Remove", RemoveButtonOffset, SlotButtonSize, sprites, sounds, slot, nameof(UiView_LibraryPuzzle.RemovePuzzle), UiStyle.WarningButtonFace, 19f);
+        var edit = PopupTemplate.Button(rect, "SlotEditButton", "Edit", EditButtonOffset, SlotButtonSize, sprites, sounds, slot, nameof(UiView_LibraryPuzzle.EditPuzzle), UiStyle.ButtonFace, 19f);
+        var remove = PopupTemplate.Button(rect, "SlotRemoveButton", "Remove", RemoveButtonOffset, SlotButtonSize, sprites, sounds, slot, nameof(UiView_LibraryPuzzle.RemovePuzzle), UiStyle.WarningButtonFace, 19f);
         var glyph = play.Transform.Find("Caption");
         slot.HideIfNoPuzzleObjects = new Transform?[] { glyph, edit.Transform, remove.Transform };
         return slot;
