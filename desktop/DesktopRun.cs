@@ -47,9 +47,10 @@ public sealed class DesktopRun
         var stats = new DesktopFrameStats();
         using (var loop = new GameLoop(backend))
         {
-            // Registered after the loop, so the report follows the loop's own shutdown work.
-            NativeLeakTracker.ReportLeaksAtShutdown();
             _buildScene(backend);
+            // Registered after the loop and the scene (whose boot adds the world's disposal), so the report
+            // follows all their shutdown work and counts only what nobody frees.
+            NativeLeakTracker.ReportLeaksAtShutdown();
             if (_options.Stats)
                 backend.FrameWorkMeasured = stats.Add;
             var clock = System.Diagnostics.Stopwatch.StartNew();

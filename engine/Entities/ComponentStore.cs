@@ -75,7 +75,20 @@ internal abstract class ComponentStore
     public ulong VersionAt(int slot) =>
         Math.Max(VersionPages[slot >> PageShift][slot & PageMask], ChunkFloors[slot >> ChunkShift]);
 
-    /// <summary>Stamps every slot of a chunk at once.</summary>
+    /// <summary>Whether chunk <paramref name="chunk"/> has no live slot from position <paramref name="length"/> on.</summary>
+    public bool NoLiveSlotAfter(int chunk, int length)
+    {
+        var first = chunk << ChunkShift;
+        var end = Math.Min(first + ChunkSize, Count);
+        for (var slot = first + length; slot < end; slot++)
+        {
+            if (EntityAt(slot).Index >= 0)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Stamps every slot of a chunk at once; only for a pass that hands out every live slot of it.</summary>
     public void StampChunk(int chunk, ulong version)
     {
         Stamps++;
@@ -84,6 +97,25 @@ internal abstract class ComponentStore
         ChunkFloors[chunk] = version;
         if (version > ChunkVersions[chunk])
             ChunkVersions[chunk] = version;
+    }
+
+    /// <summary>
+    /// Stamps the <paramref name="length"/> slots from chunk <paramref name="firstChunk"/> on, for a pass that hands
+    /// out each of them: whole chunks through their floors, a last chunk with live slots after them slot by slot.
+    /// </summary>
+    public void StampRun(int firstChunk, int length, ulong version)
+    {
+        var whole = length >> ChunkShift;
+        for (var c = firstChunk; c < firstChunk + whole; c++)
+            StampChunk(c, version);
+        var rest = length & ChunkMask;
+        if (rest == 0)
+            return;
+        var last = firstChunk + whole;
+        if (NoLiveSlotAfter(last, rest))
+            StampChunk(last, version);
+        else
+            StampMasked(last, (1UL << rest) - 1, version);
     }
 
     public void Stamp(int slot, ulong version)

@@ -22,6 +22,7 @@ public sealed partial class EntityManager
     private readonly Queue<int> _freeIndexes = new();
     private long _nextSequence = 1;
     private int _aliveCount;
+    private long[] _orderKeys = Array.Empty<long>();
 
     private ComponentStore?[] _storesByType = new ComponentStore?[64];
     private readonly List<ComponentStore> _stores = new();
@@ -217,6 +218,8 @@ public sealed partial class EntityManager
     internal int CollectAliveEntities(ref Entity[] target)
     {
         var count = 0;
+        var inOrder = true;
+        long previous = long.MinValue;
         for (var i = 0; i < _highWater; i++)
         {
             if (_states[i] == StateAlive)
@@ -224,7 +227,18 @@ public sealed partial class EntityManager
                 if (count == target.Length)
                     Array.Resize(ref target, Math.Max(16, target.Length * 2));
                 target[count++] = new Entity(i, _versions[i]);
+                // A reused index holds a newer entity than the indexes after it.
+                inOrder &= _sequence[i] > previous;
+                previous = _sequence[i];
             }
+        }
+        if (!inOrder)
+        {
+            if (_orderKeys.Length < count)
+                _orderKeys = new long[Math.Max(count, _orderKeys.Length * 2)];
+            for (var k = 0; k < count; k++)
+                _orderKeys[k] = _sequence[target[k].Index];
+            Array.Sort(_orderKeys, target, 0, count);
         }
         return count;
     }

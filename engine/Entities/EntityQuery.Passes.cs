@@ -141,6 +141,11 @@ public sealed partial class EntityQuery
             : rented = ArrayPool<ulong>.Shared.Rent(words);
         var changedStamp = filtered && identity ? FilterStamps() - 1 : 0;
 
+        // The chunk or run being handed out: stamped once it is over, and only as far as it went, since an entity it
+        // stopped before may yet lose a handed-out component and never be handed out.
+        var runChunk = -1;
+        var runLength = 0;
+        ulong runMask = 0; // the filtered chunk's entities, 0 for a run of every entity
         _activePasses++;
         foreach (var store in _dependencies)
             store.LockCount++;
@@ -168,9 +173,35 @@ public sealed partial class EntityQuery
                             break;
                     }
                     var first = c << ComponentStore.ChunkShift;
+                    if (!filtered)
+                    {
+                        // Every entity is handed out: the chunks of one page go in one run, with one call and one stamp.
+                        if (!visitor.HandlesStructuralChanges && _manager.StructuralChanges != structuralStamp)
+                        {
+                            i = first;
+                            goto PerEntity;
+                        }
+                        var page = first >> ComponentStore.PageShift;
+                        var run = Math.Min(count, (page + 1) << ComponentStore.PageShift) - first;
+                        runChunk = c;
+                        runLength = run;
+                        runMask = 0;
+                        var done = visitor.VisitRun(page, first & ComponentStore.PageMask, run, entitySource.EntityPages[page], _manager, structuralStamp);
+                        runChunk = -1;
+                        w1?.StampRun(c, done, writeVersion);
+                        w2?.StampRun(c, done, writeVersion);
+                        w3?.StampRun(c, done, writeVersion);
+                        if (done < run)
+                        {
+                            i = first + done;
+                            goto PerEntity;
+                        }
+                        c += (run - 1) >> ComponentStore.ChunkShift;
+                        continue;
+                    }
+                    // Filtered: the entities of the chunk whose filtered components changed.
                     var length = Math.Min(ComponentStore.ChunkSize, count - first);
-                    var full = length == 64 ? ulong.MaxValue : (1UL << length) - 1;
-                    var mask = filtered ? ChangedMask(c, length, last) : full;
+                    var mask = ChangedMask(c, length, last);
                     if (mask == 0)
                         continue;
                     if (!visitor.HandlesStructuralChanges && _manager.StructuralChanges != structuralStamp)
@@ -178,17 +209,24 @@ public sealed partial class EntityQuery
                         i = first;
                         goto PerEntity;
                     }
-                    if (anyWritable)
-                    {
-                        StampChunk(w1, c, mask, full, writeVersion);
-                        StampChunk(w2, c, mask, full, writeVersion);
-                        StampChunk(w3, c, mask, full, writeVersion);
-                        // These stamps touch only this chunk, which the marks are past already.
-                        if (filtered)
-                            changedStamp = FilterStamps();
-                    }
+                    runChunk = c;
+                    runLength = length;
+                    runMask = mask;
                     var stopped = visitor.VisitChunk(c, (c % ComponentStore.ChunksPerPage) << ComponentStore.ChunkShift, length, mask,
                         entitySource.EntityPages[c / ComponentStore.ChunksPerPage], _manager, structuralStamp);
+                    runChunk = -1;
+                    if (anyWritable)
+                    {
+                        // Writes the job made elsewhere are looked for again at the next chunk; these stamps touch only
+                        // this chunk, which the marks are past already.
+                        var unmarked = FilterStamps() == changedStamp;
+                        var handed = stopped < length ? mask & ((1UL << stopped) - 1) : mask;
+                        StampChunk(w1, c, handed, length, writeVersion);
+                        StampChunk(w2, c, handed, length, writeVersion);
+                        StampChunk(w3, c, handed, length, writeVersion);
+                        if (unmarked)
+                            changedStamp = FilterStamps();
+                    }
                     if (stopped < length)
                     {
                         i = first + stopped;
@@ -223,6 +261,19 @@ public sealed partial class EntityQuery
         }
         finally
         {
+            if (runChunk >= 0 && runMask == 0)
+            {
+                // The job threw inside a run: how far it wrote is not known, so the whole run counts as written.
+                w1?.StampRun(runChunk, runLength, writeVersion);
+                w2?.StampRun(runChunk, runLength, writeVersion);
+                w3?.StampRun(runChunk, runLength, writeVersion);
+            }
+            else if (runChunk >= 0)
+            {
+                StampChunk(w1, runChunk, runMask, runLength, writeVersion);
+                StampChunk(w2, runChunk, runMask, runLength, writeVersion);
+                StampChunk(w3, runChunk, runMask, runLength, writeVersion);
+            }
             foreach (var store in _dependencies)
                 store.LockCount--;
             _activePasses--;
@@ -289,11 +340,17 @@ public sealed partial class EntityQuery
         return mask & full;
     }
 
-    private static void StampChunk(ComponentStore? store, int c, ulong mask, ulong full, ulong version)
+    /// <summary>
+    /// Stamps what the pass hands out of chunk <paramref name="c"/>: its first <paramref name="length"/> slots
+    /// where <paramref name="mask"/> says. The store's chunk may hold more live slots than the query's (entities
+    /// the query leaves out, past its last one), so the chunk's floor is taken only when none is left out.
+    /// </summary>
+    private static void StampChunk(ComponentStore? store, int c, ulong mask, int length, ulong version)
     {
         if (store is null)
             return;
-        if (mask == full)
+        var full = length == ComponentStore.ChunkSize ? ulong.MaxValue : (1UL << length) - 1;
+        if (mask == full && store.NoLiveSlotAfter(c, length))
             store.StampChunk(c, version);
         else
             store.StampMasked(c, mask, version);
@@ -308,6 +365,17 @@ public sealed partial class EntityQuery
         public readonly bool HandlesStructuralChanges => false;
 
         public void Visit(Entity entity, int slot1, int slot2, int slot3) => Job.Execute(entity);
+
+        public int VisitRun(int page, int offset, int length, Entity[] entities, EntityManager manager, int structuralStamp)
+        {
+            for (var j = 0; j < length; j++)
+            {
+                if (manager.StructuralChanges != structuralStamp)
+                    return j;
+                Job.Execute(entities[offset + j]);
+            }
+            return length;
+        }
 
         public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
@@ -334,34 +402,51 @@ public sealed partial class EntityQuery
 
         public readonly bool HandlesStructuralChanges => true;
 
+        public int VisitRun(int page, int offset, int length, Entity[] entities, EntityManager manager, int structuralStamp)
+        {
+            // Values never move while a pass holds the store, so only a removal (a tombstone) needs the per-entity path;
+            // the run lies inside one page, so offset + j stays inside both arrays.
+            ref T1 values = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S1.ValuePages[page]), offset);
+            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
+            var store = S1;
+            var removals = RemovalStamp;
+            var j = 0;
+            // Unrolled by four over references that step along, so each element costs its job and one look for a
+            // removal made by the one before it.
+            for (; j + 4 <= length; j += 4)
+            {
+                if (store.Removals != removals)
+                    return j;
+                Job.Execute(handles, ref values);
+                if (store.Removals != removals)
+                    return j + 1;
+                Job.Execute(Unsafe.Add(ref handles, 1), ref Unsafe.Add(ref values, 1));
+                if (store.Removals != removals)
+                    return j + 2;
+                Job.Execute(Unsafe.Add(ref handles, 2), ref Unsafe.Add(ref values, 2));
+                if (store.Removals != removals)
+                    return j + 3;
+                Job.Execute(Unsafe.Add(ref handles, 3), ref Unsafe.Add(ref values, 3));
+                values = ref Unsafe.Add<T1>(ref values, 4);
+                handles = ref Unsafe.Add(ref handles, 4);
+            }
+            for (; j < length; j++)
+            {
+                if (store.Removals != removals)
+                    return j;
+                Job.Execute(handles, ref values);
+                values = ref Unsafe.Add<T1>(ref values, 1);
+                handles = ref Unsafe.Add(ref handles, 1);
+            }
+            return length;
+        }
+
         public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
-            // Values never move while a pass holds the store, so only a removal (a tombstone) needs the per-entity path.
-            var v1 = S1.ValuePages[chunk / ComponentStore.ChunksPerPage];
-            ref var values = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(v1), offset);
-            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
             if (mask == ulong.MaxValue)
-            {
-                var store = S1;
-                var removals = RemovalStamp;
-                for (var j = 0; j < ComponentStore.ChunkSize; j += 4)
-                {
-                    // Unrolled by four; each element still looks for a removal made by the one before it.
-                    if (store.Removals != removals)
-                        return j;
-                    Job.Execute(Unsafe.Add(ref handles, j), ref Unsafe.Add(ref values, j));
-                    if (store.Removals != removals)
-                        return j + 1;
-                    Job.Execute(Unsafe.Add(ref handles, j + 1), ref Unsafe.Add(ref values, j + 1));
-                    if (store.Removals != removals)
-                        return j + 2;
-                    Job.Execute(Unsafe.Add(ref handles, j + 2), ref Unsafe.Add(ref values, j + 2));
-                    if (store.Removals != removals)
-                        return j + 3;
-                    Job.Execute(Unsafe.Add(ref handles, j + 3), ref Unsafe.Add(ref values, j + 3));
-                }
-                return length;
-            }
+                return VisitRun(chunk / ComponentStore.ChunksPerPage, offset, length, entities, manager, structuralStamp);
+            ref T1 values = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S1.ValuePages[chunk / ComponentStore.ChunksPerPage]), offset);
+            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
             // A partial chunk (a change filter's few passing entities): offset + j stays inside the page.
             while (mask != 0)
             {
@@ -386,6 +471,23 @@ public sealed partial class EntityQuery
 
         public void Visit(Entity entity, int slot1, int slot2, int slot3) =>
             Job.Execute(entity, ref S1.Ref(slot1), ref S2.Ref(slot2));
+
+        public int VisitRun(int page, int offset, int length, Entity[] entities, EntityManager manager, int structuralStamp)
+        {
+            ref T1 v1 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S1.ValuePages[page]), offset);
+            ref T2 v2 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S2.ValuePages[page]), offset);
+            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
+            for (var j = 0; j < length; j++)
+            {
+                if (manager.StructuralChanges != structuralStamp)
+                    return j;
+                Job.Execute(handles, ref v1, ref v2);
+                v1 = ref Unsafe.Add<T1>(ref v1, 1);
+                v2 = ref Unsafe.Add<T2>(ref v2, 1);
+                handles = ref Unsafe.Add(ref handles, 1);
+            }
+            return length;
+        }
 
         public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {
@@ -415,6 +517,25 @@ public sealed partial class EntityQuery
 
         public void Visit(Entity entity, int slot1, int slot2, int slot3) =>
             Job.Execute(entity, ref S1.Ref(slot1), ref S2.Ref(slot2), ref S3.Ref(slot3));
+
+        public int VisitRun(int page, int offset, int length, Entity[] entities, EntityManager manager, int structuralStamp)
+        {
+            ref T1 v1 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S1.ValuePages[page]), offset);
+            ref T2 v2 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S2.ValuePages[page]), offset);
+            ref T3 v3 = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(S3.ValuePages[page]), offset);
+            ref var handles = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entities), offset);
+            for (var j = 0; j < length; j++)
+            {
+                if (manager.StructuralChanges != structuralStamp)
+                    return j;
+                Job.Execute(handles, ref v1, ref v2, ref v3);
+                v1 = ref Unsafe.Add<T1>(ref v1, 1);
+                v2 = ref Unsafe.Add<T2>(ref v2, 1);
+                v3 = ref Unsafe.Add<T3>(ref v3, 1);
+                handles = ref Unsafe.Add(ref handles, 1);
+            }
+            return length;
+        }
 
         public int VisitChunk(int chunk, int offset, int length, ulong mask, Entity[] entities, EntityManager manager, int structuralStamp)
         {

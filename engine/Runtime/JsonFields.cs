@@ -21,7 +21,7 @@ namespace Torvane.Engine.Runtime;
 /// <para>Reading: the text must be one JSON object. Keys match field names exactly; unknown keys are
 /// skipped; missing keys leave the field as the type's constructor (or the overwritten instance) had it.
 /// Anything else — empty text, another JSON value at the top, malformed text, a value that does not fit
-/// its field — raises a <see cref="JsonException"/> naming the field.</para>
+/// its field, a string or field name holding a lone surrogate (raw or escaped) — raises a <see cref="JsonException"/> naming the field.</para>
 /// </summary>
 public static class JsonFields
 {
@@ -228,7 +228,7 @@ public static class JsonFields
         if (string.IsNullOrWhiteSpace(json))
             throw new JsonException($"Empty text holds no {plan.Type.Name}.");
 
-        var bytes = Encoding.UTF8.GetBytes(json);
+        var bytes = JsonText.ToUtf8(json);
         var reader = new Utf8JsonReader(bytes, ReaderOptions);
         try
         {
@@ -252,7 +252,8 @@ public static class JsonFields
             reader.Read();
             if (reader.TokenType == JsonTokenType.EndObject) return target;
 
-            var name = reader.GetString()!;
+            if (!JsonText.TryGetString(ref reader, out var name))
+                throw JsonText.BadName(ref reader);
             reader.Read();
             if (!plan.TryGetMember(name, out var member))
             {
@@ -300,27 +301,27 @@ public static class JsonFields
                 return ReadInteger(ref reader, plan);
             case JsonShape.Char:
                 if (token == JsonTokenType.Number && reader.TryGetUInt16(out var code)) return (char)code;
-                if (token == JsonTokenType.String && reader.GetString() is { Length: 1 } one) return one[0];
+                if (token == JsonTokenType.String && ReadString(ref reader) is { Length: 1 } one) return one[0];
                 throw Mismatch(plan, token);
             case JsonShape.Single:
                 if (token == JsonTokenType.Number && reader.TryGetSingle(out var single) && float.IsFinite(single)) return single;
-                if (token == JsonTokenType.String && TryParseNonFinite(reader.GetString(), out var nonFinite)) return (float)nonFinite;
+                if (token == JsonTokenType.String && TryParseNonFinite(ReadString(ref reader), out var nonFinite)) return (float)nonFinite;
                 throw Mismatch(plan, token);
             case JsonShape.Double:
                 if (token == JsonTokenType.Number && reader.TryGetDouble(out var number) && double.IsFinite(number)) return number;
-                if (token == JsonTokenType.String && TryParseNonFinite(reader.GetString(), out var nonFiniteDouble)) return nonFiniteDouble;
+                if (token == JsonTokenType.String && TryParseNonFinite(ReadString(ref reader), out var nonFiniteDouble)) return nonFiniteDouble;
                 throw Mismatch(plan, token);
             case JsonShape.Decimal:
                 if (token == JsonTokenType.Number && reader.TryGetDecimal(out var money)) return money;
                 throw Mismatch(plan, token);
             case JsonShape.String:
-                if (token == JsonTokenType.String) return reader.GetString();
+                if (token == JsonTokenType.String) return ReadString(ref reader);
                 throw Mismatch(plan, token);
             case JsonShape.FixedString64:
-                if (token == JsonTokenType.String) return new FixedString64(reader.GetString());
+                if (token == JsonTokenType.String) return new FixedString64(ReadString(ref reader));
                 throw Mismatch(plan, token);
             case JsonShape.FixedString128:
-                if (token == JsonTokenType.String) return new FixedString128(reader.GetString());
+                if (token == JsonTokenType.String) return new FixedString128(ReadString(ref reader));
                 throw Mismatch(plan, token);
             case JsonShape.Array:
             case JsonShape.List:
@@ -335,6 +336,9 @@ public static class JsonFields
                 throw Mismatch(plan, token);
         }
     }
+
+    private static string ReadString(ref Utf8JsonReader reader) =>
+        JsonText.TryGetString(ref reader, out var value) ? value : throw JsonText.BadString(ref reader);
 
     private static object ReadList(ref Utf8JsonReader reader, JsonTypePlan plan)
     {

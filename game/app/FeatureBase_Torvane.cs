@@ -36,9 +36,9 @@ public abstract class FeatureBase_Torvane : FeatureBase
 
     public Feature_Library? LibraryFeature => _features.Library;
 
-    public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
     public Feature_Sounds? SoundsFeature => _features.Sounds;
 
+    public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
     public Feature_GameFx? GameFxFeature => _features.GameFx;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;

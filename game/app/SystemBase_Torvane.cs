@@ -35,9 +35,9 @@ public abstract class SystemBase_Torvane : SystemBase
 
     public Feature_Library? LibraryFeature => _features.Library;
 
-    public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
     public Feature_Sounds? SoundsFeature => _features.Sounds;
 
+    public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
     public Feature_GameFx? GameFxFeature => _features.GameFx;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;

@@ -3,9 +3,11 @@ using Torvane.Engine.Entities;
 
 namespace Assets.Scripts.GameSession;
 
-// The session's result sounds, from its board asset; nothing plays without the asset, the clip or the sound feature.
+// The session's start and result sounds, from its board asset; nothing plays without the asset, the clip or the sound feature.
 public sealed partial class Feature_GameSession
 {
+    public void PlayStartGameSound() => SoundsFeature?.PlaySoundClip(new Args_PlaySoundClip { SoundClip = GetBoardConfig()?.StartGameSound });
+
     public void PlayVictorySound() => SoundsFeature?.PlaySoundClip(new Args_PlaySoundClip { SoundClip = GetBoardConfig()?.VictorySound });
 
     public void PlayVictorySound(EntityCommandBuffer commandBuffer) =>

@@ -115,7 +115,10 @@ public sealed partial class Feature_GameSession : FeatureBase_Torvane
         if (IsMissing(args.GameBoardConfig) || IsMissing(args.PuzzleConfig))
             return null;
         DestroyGameSession();
-        return CreateGameSessionEntity(args);
+        var session = CreateGameSessionEntity(args);
+        if (session is not null)
+            PlayStartGameSound();
+        return session;
     }
 
     /// <summary>Destroys the session entity; its items, puzzle, snapshot and view go in this frame's late phase.</summary>

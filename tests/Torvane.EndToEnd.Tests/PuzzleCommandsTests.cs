@@ -117,6 +117,9 @@ public sealed class PuzzleCommandsTests : IDisposable
         Assert.Equal(new Data_CampaignPuzzle { ChapterIndex = 0, PuzzleIndex = 0 }, _run.Entities.GetComponentData<Data_CampaignPuzzle>(session));
         Assert.Equal(Items(Small("Garden")), Items(asset));
         Assert.False(EngineObject.IsNull(asset));
+        // A library puzzle that was read but not played is not left behind.
+        _play.Step();
+        Assert.All(EngineObject.FindAll<Config_Puzzle>(includeInactive: true), p => Assert.True(ReferenceEquals(p, puzzle) || p.Name != Feature_Library.LibraryPuzzleObjectName));
     }
 
     private static Config_Campaign Campaign(params Config_Puzzle?[] puzzles)

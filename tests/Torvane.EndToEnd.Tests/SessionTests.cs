@@ -96,7 +96,8 @@ public sealed class SessionTests
         var first = Play(run, Puzzle(6, 6, (Enum_PuzzleLayers.Figures, 2, 1, 1), (Enum_PuzzleLayers.Coins, 1, 2, 2)), Enum_PlayMode.Gameplay);
         run.Step(3);
         var firstItems = run.EntitiesWith<Tag_BoardItem>();
-        Assert.Equal(36 + 3, firstItems.Length);
+        // Tiles, the figure, the coin and the knight, and by the third frame the first turn's marker on the figure.
+        Assert.Equal(36 + 3 + 1, firstItems.Length);
 
         var second = Play(run, Puzzle(5, 7, (Enum_PuzzleLayers.Bombs, 1, 4, 6)), Enum_PlayMode.Gameplay);
         run.Step();

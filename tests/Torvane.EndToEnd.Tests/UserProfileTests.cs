@@ -129,6 +129,72 @@ public sealed class UserProfileTests : IDisposable
         Assert.Equal("16", CoinCount(run));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(540, 1200)]
+    public void The_bar_spans_the_top_of_the_window_and_covers_none_of_the_lobby_title_or_menu(int width, int height)
+    {
+        using var run = new GameRun(_folder);
+        run.Runner.SetScreenSize(width, height);
+        run.Step(4);
+        Canvas.ForceUpdateCanvases();
+        var bar = Screen(run, (RectTransform)Bar(run).Transform);
+        Assert.Equal(0f, bar.XMin, 1);
+        Assert.Equal(width, bar.XMax, 1);
+        Assert.Equal(height, bar.YMax, 1);
+        Assert.True(bar.height > 20f);
+
+        var lobby = run.Find<Torvane.Engine.UI.Canvas>(Enum_UIScreens.Lobby);
+        RectTransform InLobby(string name) => GameRun.FindIn<RectTransform>(lobby, name);
+        foreach (var name in new[] { "Glow", "Board", "Emblem", "Title", "Tagline", "CampaignButton" })
+        {
+            var rect = Screen(run, InLobby(name));
+            Assert.True(rect.YMax <= bar.YMin + 0.5f, $"{name} reaches {rect.YMax}, the bar starts at {bar.YMin}");
+        }
+        var glow = Screen(run, InLobby("Glow"));
+        var firstButton = Screen(run, InLobby("CampaignButton"));
+        Assert.True(glow.YMin >= firstButton.YMax, "the title group runs into the first button");
+        foreach (var chip in new[] { "CoinsCounter", "WildBonusCounter" })
+        {
+            var rect = Screen(run, GameRun.FindIn<RectTransform>(Bar(run), chip));
+            Assert.True(rect.XMin >= 0f && rect.XMax <= width && rect.YMin >= bar.YMin && rect.YMax <= bar.YMax, $"{chip} lies outside the bar");
+        }
+    }
+
+    /// <summary>A rectangle on screen, in pixels from the bottom-left.</summary>
+    private static Torvane.Engine.Mathematics.Rect Screen(GameRun run, RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var camera = run.Game.Scene.Canvas.EventCamera;
+        var a = CanvasMath.WorldToScreen(camera, corners[0]);
+        var b = CanvasMath.WorldToScreen(camera, corners[2]);
+        return Torvane.Engine.Mathematics.Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    [Fact]
+    public void A_transaction_in_flight_leaves_the_bar_alone_until_it_lands()
+    {
+        PlantProfile(Guid.NewGuid().ToString("D"), coins: 10);
+        using var run = new GameRun(_folder);
+        run.Step(3);
+        var counter = Bar(run).CoinsResourceView!;
+        counter.CountLabels[0].Text = "untouched";
+        var now = run.World.Time.ElapsedTime;
+        Profiles(run).TransactionSystem!.AddTransactionRequest(new Request_UserResourceTransaction
+        {
+            ResourceType = Enum_UserResourceTypes.Coins, DeltaVisualBalance = 2, ActionTime = now + 0.5,
+        });
+
+        run.Step(20);
+        Assert.Equal("untouched", CoinCount(run));
+
+        run.Step(20);
+        Assert.Equal("12", CoinCount(run));
+        Assert.Contains("Income", counter.Animator!.PlayedStates);
+    }
+
     public static TheoryData<string> Endings() => new() { "quit", "closed window" };
 
     [Theory]
@@ -190,6 +256,22 @@ public sealed class UserProfileTests : IDisposable
             Assert.Equal("0f8e4d7c-3b2a-4910-8e7f-6a5b4c3d2e1f", id);
             Assert.Contains(_log.Lines, l => l.Text.StartsWith("Failed to deserialize user resources", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void A_profile_folder_that_cannot_be_made_is_reported_once_and_the_game_plays_on_with_its_profile()
+    {
+        File.WriteAllText(Path.Combine(_folder, "UserProfile"), "a file where the profile folder should be");
+        using var run = new GameRun(_folder);
+        run.Step(3);
+        Profiles(run).AddUserResource(Enum_UserResourceTypes.Coins, 3, 3);
+        run.Step(150);
+
+        Assert.Equal(new[] { "GameFx", "Lobby", "UserBar" }, run.ShownScreens());
+        Assert.Equal("3", CoinCount(run));
+        var error = Assert.Single(_log.Lines, l => l.Severity == LogSeverity.Error);
+        Assert.StartsWith("Failed save user profile file\n", error.Text);
+        Assert.True(run.Entities.HasComponent<Request_SaveUserProfile>(Assert.Single(run.EntitiesWith<Tag_UserProfile>())));
     }
 
     public static TheoryData<Enum_UserResourceTypes, bool, CanvasRenderMode> Targets()

@@ -20,6 +20,13 @@ internal sealed class AssetFileReader
         MaxDepth = 64,
     };
 
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = 64,
+    };
+
     private readonly AssetLoader _loader;
     private readonly string _file;
 
@@ -32,15 +39,22 @@ internal sealed class AssetFileReader
     public void Fill(AssetObject asset, string text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw Error(string.Empty, "the file is empty; it must hold one JSON object");
+        var utf8 = JsonText.ToUtf8(text);
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, DocumentOptions);
+            document = JsonDocument.Parse(utf8, DocumentOptions);
         }
         catch (JsonException exception)
         {
             throw new AssetLoadException(_file, string.Empty,
                 $"the text is not valid JSON (line {exception.LineNumber + 1}, byte {exception.BytePositionInLine + 1} of the line)", exception);
+        }
+        // The document decodes names and strings only when asked, and then throws no parse error: check them all first.
+        if (JsonText.FindUndecodable(utf8, ReaderOptions) is { } undecodable)
+        {
+            document.Dispose();
+            throw new AssetLoadException(_file, undecodable.FieldPath, undecodable.Reason, undecodable);
         }
 
         using (document)

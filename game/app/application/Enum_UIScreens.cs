@@ -13,9 +13,9 @@ public static class Enum_UIScreens
     public const string Credits = "Credits";
     public const string PauseGamePopup = "PauseGamePopup";
     public const string PauseEditorPopup = "PauseEditorPopup";
-    public const string Gameplay = "Gameplay";
-    public const string PuzzleEditor = "PuzzleEditor";
     public const string HowToPlayPopup = "HowToPlayPopup";
     public const string ConfirmationPopup = "ConfirmationPopup";
     public const string InputTextPopup = "InputTextPopup";
+    public const string Gameplay = "Gameplay";
+    public const string PuzzleEditor = "PuzzleEditor";
 }

@@ -10,8 +10,8 @@ namespace Assets.Scripts.App;
 
 /// <summary>
 /// The game's screen manager: the framework's manager, created as a child of <see cref="Feature_Api"/>,
-/// with cached look-ups of the game's popups and one show operation per popup. Every show does nothing
-/// while the scene holds no such popup.
+/// with cached look-ups of the game's permanent screens and popups and one show operation per popup.
+/// Every show does nothing while the scene holds no such popup.
 /// </summary>
 public class Feature_UI : UIScreensManagerSystem
 {

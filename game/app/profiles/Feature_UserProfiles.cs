@@ -28,9 +28,6 @@ public sealed class Feature_UserProfiles : FeatureBase_Torvane
     /// <summary>The child system that applies resource transactions when they are due.</summary>
     public System_UserResourceTransactions? TransactionSystem { get; private set; }
 
-    /// <summary>The components every profile entity holds, in archetype order.</summary>
-    public IReadOnlyList<ComponentType> ProfileComponents => _profileComponents;
-
     protected override void OnCreate()
     {
         _profileComponents = new[]
@@ -280,7 +277,7 @@ public sealed class Feature_UserProfiles : FeatureBase_Torvane
         if (failure is null)
         {
             _isSaveFailing = false;
-            CustomLogger.LogFormat("User profile saved to file " + path);
+            CustomLogger.LogFormat("User profile saved to file {0}", path);
             return true;
         }
         if (!_isSaveFailing)
@@ -320,7 +317,7 @@ public sealed class Feature_UserProfiles : FeatureBase_Torvane
     public static void DeleteUserProfileFiles()
     {
         var path = Constants_UserProfiles.UserProfileSaveFilePath;
-        CustomLogger.LogFormat("Delete User Profile Files: " + path);
+        CustomLogger.LogFormat("Delete User Profile Files: {0}", path);
         try
         {
             if (File.Exists(path))

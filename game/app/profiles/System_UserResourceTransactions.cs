@@ -29,8 +29,7 @@ public sealed class System_UserResourceTransactions : SystemBase_Torvane
         var profiles = UserProfilesFeature;
         if (profiles is null)
             return;
-        var (resources, userEntity) = profiles.GetUserResourcesBuffer();
-        if (userEntity is not { } profile || !resources.IsCreated)
+        if (profiles.GetUserEntity() is not { } profile || !EntityManager.HasBuffer<Buffer_UserResource>(profile))
             return;
 
         _due.Clear();
@@ -39,6 +38,8 @@ public sealed class System_UserResourceTransactions : SystemBase_Torvane
         _transactions.ForEach<CollectDueJob, Request_UserResourceTransaction>(ref job);
         if (_due.Count == 0)
             return;
+        // Taken for writing only now: a frame in which nothing lands leaves the balances (and the bar) alone.
+        var resources = EntityManager.GetBuffer<Buffer_UserResource>(profile);
 
         var commands = new EntityCommandBuffer(Allocator.Temp);
         try

@@ -15,7 +15,7 @@ namespace Assets.Scripts.Startup;
 /// <summary>
 /// The user bar: a band along the top of the screen with the player's icon and name on the left and, on
 /// the right, the coin counter with its coin and one chip per other resource, each chip with its name, its
-/// count, the point the collect effect flies to, and its income pulse, sparks and tint.
+/// count, the point the collect effect flies to, and its income pulse, sparks (drawn in the canvas) and tint.
 /// </summary>
 public static class UserBarScreenTemplate
 {
@@ -27,6 +27,7 @@ public static class UserBarScreenTemplate
     public static readonly Color Chip = new(0.17f, 0.2f, 0.29f, 1f);
     public static readonly Color IncreaseTint = new(0.45f, 1f, 0.5f, 1f);
     public static readonly Color DecreaseTint = new(1f, 0.42f, 0.38f, 1f);
+    public static readonly Color SparkColor = new(1f, 0.9f, 0.45f, 1f);
 
     /// <summary>A change of this size or more shows the full tint; a coin is 1, a figure's reward less.</summary>
     public const float FullTintChange = 0.5f;
@@ -132,14 +133,16 @@ public static class UserBarScreenTemplate
         pulse.Animator = animator;
         pulse.Target = chip;
 
-        var sparks = UiBuilder.Anchored(chip, "IncomeSparks", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<ParticleSystem>();
+        var sparksObject = UiBuilder.Anchored(chip, "IncomeSparks", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).SceneObject;
+        var sparks = sparksObject.AddComponent<ParticleSystem>();
         sparks.PlayOnAwake = false;
         sparks.Looping = false;
         sparks.EmissionRate = 0f;
-        sparks.StartLifetime = 0.5f;
-        sparks.StartSpeed = 60f;
-        sparks.StartSize = 3f;
-        sparks.StartColor = IncreaseTint;
+        sparks.StartLifetime = 0.45f;
+        sparks.StartSpeed = 70f;
+        sparks.StartSize = 4f;
+        sparks.StartColor = SparkColor;
+        sparksObject.AddComponent<ParticleGraphic>();
         view.IncomeParticles.Add(sparks);
 
         var colorizer = chip.SceneObject.AddComponent<View_ResourceAmountColorizer>();

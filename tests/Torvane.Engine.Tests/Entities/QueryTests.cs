@@ -51,6 +51,80 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(Enumerable.Range(0, count).Select(i => (float)i), values);
     }
 
+    public static TheoryData<string, string> QueriesWithoutAllTerms()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var query in new[] { "none", "any", "any and none" })
+        {
+            foreach (var walk in new[] { "entity array", "native entity array", "entities", "for each", "entity job", "chunks" })
+                cases.Add(query, walk);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(QueriesWithoutAllTerms))]
+    public void Queries_without_all_terms_walk_entities_in_creation_order_too(string terms, string walk)
+    {
+        // a, b, c; b goes and d takes its index, so index order is a, d, c.
+        var a = Manager.CreateEntity(typeof(Position));
+        var b = Manager.CreateEntity(typeof(Position));
+        var c = Manager.CreateEntity(typeof(Position));
+        Manager.DestroyEntity(b);
+        var d = Manager.CreateEntity(typeof(Position));
+        Assert.Equal(b.Index, d.Index);
+        // Then bare entities, every other one destroyed, and entities with Position on their indexes and after.
+        var bare = Enumerable.Range(0, 70).Select(_ => Manager.CreateEntity()).ToList();
+        foreach (var entity in bare.Where((_, i) => i % 2 == 0).ToList())
+        {
+            Manager.DestroyEntity(entity);
+            bare.Remove(entity);
+        }
+        var later = Enumerable.Range(0, 70).Select(_ => Manager.CreateEntity(typeof(Position))).ToList();
+        var builder = terms switch
+        {
+            "none" => new EntityQueryBuilder().WithNone<Marked>(),
+            "any" => new EntityQueryBuilder().WithAny<Position, Speed>(),
+            _ => new EntityQueryBuilder().WithAny<Position, Speed>().WithNone<Marked>(),
+        };
+        var expected = new[] { a, c, d }.Concat(terms == "none" ? bare : []).Concat(later).ToList();
+        using var query = Manager.CreateEntityQuery(builder);
+
+        var walked = new List<Entity>();
+        switch (walk)
+        {
+            case "entity array":
+                walked.AddRange(query.ToEntityArray());
+                break;
+            case "native entity array":
+                using (var array = query.ToEntityArray(Allocator.Temp))
+                    walked.AddRange(array.ToArray());
+                break;
+            case "entities":
+                query.GetEntities(walked);
+                break;
+            case "for each":
+                query.ForEach(walked.Add);
+                break;
+            case "entity job":
+                var job = new CollectEntities { Into = walked };
+                query.ForEach(ref job);
+                break;
+            default:
+                foreach (var chunk in query.ToChunkArray())
+                    walked.AddRange(chunk.Entities.ToArray());
+                break;
+        }
+
+        Assert.Equal(expected, walked);
+    }
+
+    private struct CollectEntities : IEntityJob
+    {
+        public List<Entity> Into;
+        public void Execute(Entity entity) => Into.Add(entity);
+    }
+
     public static TheoryData<string> StructuralChanges => new()
     {
         "create matching entities", "destroy earlier entities", "add a None component to later entities",
@@ -110,11 +184,15 @@ public sealed class QueryTests : IDisposable
     [InlineData(1, 130)]
     [InlineData(2, 130)]
     [InlineData(3, 130)]
+    [InlineData(0, 2_100)]
+    [InlineData(1, 2_100)]
+    [InlineData(2, 2_100)]
+    [InlineData(3, 2_100)]
     public void An_entity_destroyed_before_its_turn_is_skipped_whatever_the_pass(int components, int count)
     {
         var created = Enumerable.Range(0, count).Select(_ => Manager.CreateEntity(typeof(Position), typeof(Velocity), typeof(Speed))).ToList();
         using var query = Manager.CreateEntityQuery(new EntityQueryBuilder().WithAllRW<Position>().WithAllRW<Velocity>().WithAllRW<Speed>());
-        var victims = new HashSet<Entity> { created[1], created[^2] };
+        var victims = new HashSet<Entity> { created[1], created[count / 2], created[^2] };
         var walked = new List<Entity>();
 
         void Visit(Entity e)

@@ -119,6 +119,41 @@ public sealed class JsonFieldsReadTests
         Assert.Contains(path, error.Message);
     }
 
+    // Written with escapes; each case is also read with the escape turned into the lone surrogate itself.
+    [Theory]
+    [InlineData("{\"Text\":\"\\uD800\"}", "Text")]
+    [InlineData("{\"Text\":\"ok \\uDC00 then\"}", "Text")]
+    [InlineData("{\"Text\":\"\\uDE00\\uD83D\"}", "Text")]
+    [InlineData("{\"C\":\"\\uD800\"}", "C")]
+    [InlineData("{\"F\":\"\\uD800\"}", "F")]
+    [InlineData("{\"Words\":[\"a\",\"\\uDBFF\"]}", "Words[1]")]
+    [InlineData("{\"Children\":[{},{\"Label\":\"\\uD800\"}]}", "Children[1].Label")]
+    [InlineData("{\"Te\\uD800xt\":1}", "Te\\uD800xt")]
+    [InlineData("{\"Child\":{\"\\uDC00\":1}}", "Child.\\uDC00")]
+    public void A_string_or_field_name_holding_a_lone_surrogate_is_a_json_error_naming_the_field(string json, string field)
+    {
+        foreach (var text in new[] { json, JsonLoneSurrogates.Unescaped(json) })
+        {
+            var error = Assert.ThrowsAny<JsonException>(() => JsonFields.FromJson<EveryForm>(text));
+            Assert.StartsWith($"'{field}': ", error.Message);
+            Assert.Contains("lone surrogate", error.Message);
+            Assert.False(JsonFields.TryFromJson<EveryForm>(text, out _));
+        }
+    }
+
+    [Fact]
+    public void A_surrogate_pair_raw_or_escaped_reads_as_its_character()
+    {
+        Assert.Equal("a\U0001F600b", JsonFields.FromJson<EveryForm>("{\"Text\":\"a\\uD83D\\uDE00b\"}").Text);
+        Assert.Equal("a\U0001F600b", JsonFields.FromJson<EveryForm>("{\"Text\":\"a\U0001F600b\"}").Text);
+    }
+
+    [Fact]
+    public void A_lone_surrogate_outside_any_string_is_a_json_error()
+    {
+        Assert.ThrowsAny<JsonException>(() => JsonFields.FromJson<EveryForm>("{\"I\":1\uD800}"));
+    }
+
     [Theory]
     [InlineData("{\"B\":256}")]
     [InlineData("{\"B\":-1}")]

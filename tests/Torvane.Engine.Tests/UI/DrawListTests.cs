@@ -194,4 +194,35 @@ public sealed class DrawListTests : UITestBase
         foreach (var command in _list.Commands) names.Add(command.Graphic!.Name);
         return string.Join(" ", names);
     }
+
+    [Fact]
+    public void A_particle_graphic_draws_each_live_particle_as_a_square_that_fades_with_age()
+    {
+        var holder = MakeRect("sparks", Canvas.Transform, 100, 200, 0, 0);
+        var system = holder.SceneObject.AddComponent<Torvane.Engine.Scene.Particles.ParticleSystem>();
+        system.Stop(clear: true);
+        system.StartSpeed = 0f;
+        system.StartSize = 4f;
+        system.StartLifetime = 1f;
+        system.StartColor = new Color(1f, 0.5f, 0f, 1f);
+        holder.SceneObject.AddComponent<ParticleGraphic>();
+
+        _list.Build(ScreenWidth, ScreenHeight);
+        Assert.DoesNotContain(_list.Commands.ToArray(), c => c.Graphic is ParticleGraphic);
+
+        system.Emit(3);
+        system.Simulate(0.25f);
+        _list.Build(ScreenWidth, ScreenHeight);
+
+        var squares = _list.Commands.ToArray().Where(c => c.Graphic is ParticleGraphic).ToArray();
+        Assert.Equal(3, squares.Length);
+        Assert.All(squares, c =>
+        {
+            Assert.Equal(UIDrawKind.Solid, c.Kind);
+            Assert.Equal(0.75f, c.Color.a, 3);
+            Assert.Equal(new Vector3(98, 198, 0), c.Corner0);
+            Assert.Equal(new Vector3(102, 202, 0), c.Corner2);
+        });
+        Assert.DoesNotContain(_list.HitCandidates.ToArray(), h => h.Graphic is ParticleGraphic);
+    }
 }

@@ -39,6 +39,28 @@ public sealed class ApplicationConfigFileTests
         Assert.Contains(field, error.Message);
     }
 
+    // Written with escapes; each text is also read with its lone surrogates raw.
+    [Theory]
+    [InlineData("{\"AppViewPrefab\":\"\\uD800\"}", "AppViewPrefab")]
+    [InlineData("{\"TargetFrameRate\":30,\"UserDataPreferencesKey\":\"Profile\\uDC00\"}", "UserDataPreferencesKey")]
+    [InlineData("{\"UserDataPreferencesKey\":\"\\uDE00\\uD83D\"}", "UserDataPreferencesKey")]
+    [InlineData("{\"Target\\uD800FrameRate\":30}", "Target\\uD800FrameRate")]
+    [InlineData("{\"\\uDFFF\":1,\"TargetFrameRate\":30}", "\\uDFFF")]
+    public void A_lone_surrogate_in_a_value_or_field_name_stops_with_an_error_naming_the_file_and_the_field(string text, string field)
+    {
+        using var scope = new GameWorldScope(bootstrap: false);
+        foreach (var form in new[] { text, Unescaped(text) })
+        {
+            var error = Assert.Throws<ApplicationConfigException>(() => ApplicationConfigFile.Parse(Path, form, Templates()));
+            Assert.Equal((Path, field), (error.FilePath, error.FieldName));
+            Assert.Contains("lone surrogate", error.Message);
+        }
+    }
+
+    private static string Unescaped(string json) =>
+        System.Text.RegularExpressions.Regex.Replace(json, @"\\u(D[89A-F][0-9A-F]{2})",
+            match => ((char)Convert.ToInt32(match.Groups[1].Value, 16)).ToString());
+
     [Fact]
     public void A_board_named_without_board_content_to_load_it_from_is_an_error_of_its_field()
     {

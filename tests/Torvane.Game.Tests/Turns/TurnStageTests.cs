@@ -176,6 +176,30 @@ public sealed class TurnStageTests
         Assert.Equal(Pawn, s.Entities.GetComponentData<Assets.Scripts.BoardItems.Data.Data_LayerData>(marker).ItemColor);
     }
 
+    [Fact]
+    public void A_board_without_its_player_gets_no_moves_says_so_once_and_the_check_decides_with_the_moves_it_had()
+    {
+        using var s = new SessionScope();
+        var session = s.Play(TwoPawns());
+        s.Step(8);
+        Assert.Equal(2, s.Entities.GetBuffer<Buffer_PossibleMove>(session).Length);
+        foreach (var player in s.ItemsOn(Player))
+            s.Entities.DestroyEntity(player);
+        var log = new CapturingLogSink();
+        using var capture = Log.CaptureScope(log);
+
+        for (var i = 0; i < 3; i++)
+        {
+            s.SetStage(Enum_TurnStage.CheckingGameOver);
+            s.Step(2);
+        }
+
+        Assert.Single(log.Lines, l => l.Text.Contains("no player piece", StringComparison.Ordinal));
+        // The moves of the last turn stand, so the game goes on waiting for a tap.
+        Assert.Equal(2, s.Entities.GetBuffer<Buffer_PossibleMove>(session).Length);
+        Assert.Equal(Enum_TurnStage.RecievingInput, Tag(s, session));
+    }
+
     // ---------------------------------------------------------------- game over
 
     private static Entity WaitingSession(SessionScope s, Config_Puzzle puzzle)

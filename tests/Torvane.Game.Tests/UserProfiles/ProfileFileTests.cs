@@ -61,6 +61,20 @@ public sealed class ProfileFileTests : IDisposable
     }
 
     [Fact]
+    public void A_data_directory_with_braces_in_its_path_is_saved_to_and_logged_as_it_is()
+    {
+        var folder = Path.Combine(_scope.Game.DataFolder, "{0} {1:N} {");
+        using (DataPaths.Use(folder))
+        {
+            _scope.Profiles.CreateUserProfile();
+
+            Assert.Equal(175, new FileInfo(FilePath).Length);
+            Assert.Single(_log.Lines, l => l.Text.EndsWith("User profile saved to file " + FilePath, StringComparison.Ordinal));
+            Assert.Empty(Errors);
+        }
+    }
+
+    [Fact]
     public void A_text_longer_than_125_bytes_in_the_file_is_cut_at_a_character_boundary()
     {
         var name = string.Concat(Enumerable.Repeat("mö", 50)); // 150 UTF-8 bytes

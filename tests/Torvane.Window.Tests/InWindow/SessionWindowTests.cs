@@ -7,6 +7,7 @@ using Assets.Scripts.BoardItems.ItemStates.Data;
 using Assets.Scripts.GameSession;
 using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.GameSession.PlayMode.Data;
+using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.Puzzles.Data;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
@@ -135,6 +136,8 @@ public sealed class SessionWindowTests : IDisposable
                 GameBoardConfig = game.Config.GameBoardConfig,
                 PuzzleConfig = puzzle,
             }) ?? throw new InvalidOperationException("The session did not start.");
+            // No turn is played here, so the markers laid by hand stay where they are.
+            world.EntityManager.SetComponentData(session, new Data_TurnStage(Enum_TurnStage.None));
             var items = world.GetExistingSystem<Feature_BoardItems>()!;
             var root = world.GetExistingSystem<Feature_GameSession>()!.GetItemsRoot(session);
             foreach (var cell in Waypoints)

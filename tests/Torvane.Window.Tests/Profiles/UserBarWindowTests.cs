@@ -37,6 +37,9 @@ public sealed class UserBarWindowTests : IDisposable
         Assert.True(poor.ExitCode == 0, $"exit {poor.ExitCode}: {poor.Errors}");
         Assert.Contains($"User profile loaded: Anony Mouse ({id})", rich.Output + rich.Errors);
         Assert.Equal(120, ProfileFiles.Coins(_rich));
+        // The closing run writes the profile once more, and every container the game made was freed by then.
+        Assert.Contains("User profile saved to file " + ProfileFiles.PathIn(_rich), rich.Output + rich.Errors);
+        Assert.DoesNotContain("were not disposed", rich.Output + rich.Errors);
         var a = PngImage.Load(richShot);
         var b = PngImage.Load(poorShot);
         // The band is the top 64 reference units; the window shows the reference height whole.

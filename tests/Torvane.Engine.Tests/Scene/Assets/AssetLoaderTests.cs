@@ -187,6 +187,58 @@ public sealed class AssetLoaderTests : SceneTestBase
         Assert.Empty(CampaignAsset.Trace);
     }
 
+    // Written with escapes, as a file holds them; Parse is also handed each text with the lone surrogates raw.
+    public static TheoryData<string, string> LoneSurrogates => new()
+    {
+        { """{"Title": "\uD800"}""", "Title" },
+        { """{"Version": 2, "Title": "x\uDC00y"}""", "Title" },
+        { """{"Cover": "\uD800"}""", "Cover" },
+        { """{"Icons": [null, "coin", "\uDBFF"]}""", "Icons[2]" },
+        { """{"Chapters": [{}, {"Title": "\uDE00\uD83D"}]}""", "Chapters[1].Title" },
+        { """{"Chapters": [{"Sounds": ["theme", "\uD800"]}]}""", "Chapters[0].Sounds[1]" },
+        { """{"Marker": {"Row": 1, "Icon": "\uDFFF"}}""", "Marker.Icon" },
+        { """{"Unknown": {"Deep": ["\uD800"]}}""", "Unknown.Deep[0]" },
+        { """{"Ti\uD800tle": "x"}""", "Ti\\uD800tle" },
+        { """{"\uDC00": 1, "Title": "x"}""", "\\uDC00" },
+        { """{"Chapters": [{"Ic\uD800on": "coin"}]}""", "Chapters[0].Ic\\uD800on" },
+        { """{"Extra": {"\uD800": 4}}""", "Extra.\\uD800" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogates))]
+    public void A_string_or_field_name_holding_a_lone_surrogate_is_refused_naming_the_file_and_the_field(string text, string field)
+    {
+        Write("campaign", text);
+        var loads = new (string File, Func<CampaignAsset> Load)[]
+        {
+            (PathOf("campaign"), () => _loader.Load<CampaignAsset>("campaign")),
+            (PathOf("campaign"), () => _loader.LoadFile<CampaignAsset>(PathOf("campaign"))),
+            ("inline.json", () => _loader.Parse<CampaignAsset>(text, "inline.json")),
+            ("raw.json", () => _loader.Parse<CampaignAsset>(Runtime.JsonLoneSurrogates.Unescaped(text), "raw.json")),
+        };
+
+        foreach (var (file, load) in loads)
+        {
+            var error = Assert.Throws<AssetLoadException>(load);
+            Assert.Equal((file, field), (error.FilePath, error.FieldPath));
+            Assert.Contains("lone surrogate", error.Problem);
+            Assert.Empty(EngineObject.FindAll<CampaignAsset>());
+            Assert.False(_loader.TryGetLoaded("campaign", out _));
+        }
+    }
+
+    [Fact]
+    public void A_surrogate_pair_raw_or_escaped_loads_as_its_character()
+    {
+        Write("campaign", """{"Title": "\uD83D\uDE00", "Chapters": [{"Title": "a\uD83D\uDE00"}]}""");
+
+        var campaign = _loader.Load<CampaignAsset>("campaign");
+        var parsed = _loader.Parse<CampaignAsset>("{\"Title\": \"\U0001F600\"}", "inline.json");
+
+        Assert.Equal(("\U0001F600", "a\U0001F600"), (campaign.Title, campaign.Chapters[0]!.Title));
+        Assert.Equal("\U0001F600", parsed.Title);
+    }
+
     [Fact]
     public void A_sprite_name_missing_from_the_library_is_not_looked_for_among_asset_files()
     {
