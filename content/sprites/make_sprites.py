@@ -8,6 +8,8 @@ board.png    8 x 8 checker, drawn with point filtering as a faint board behind t
 user_icon.png 64 x 64 round portrait: a light head and shoulders on a slate disc with a thin rim,
              the icon every profile shows until profiles can have icons of their own.
 coin.png     64 x 64 gold coin: a bright rim, a darker face and a raised star, for the coin counter.
+star.png     64 x 64 white five-pointed star, tinted gold for the victory stars and violet for a
+             flying wild bonus.
 board/       the board's own drawings, made by board_sprites.py (run with this script).
 """
 import math
@@ -159,12 +161,90 @@ def coin(size=64):
     return rows
 
 
+def eraser(size=64):
+    """The editor's eraser: a rounded block tilted 45 degrees, rose at the rubbing end, a cream sleeve."""
+    rows = []
+    c = size / 2.0
+    cos = sin = math.sqrt(0.5)
+    for row in range(size):
+        y = size - row - 0.5
+        line = []
+        for col in range(size):
+            x = col + 0.5
+            # Into the block's own frame: u along its length, v across.
+            u = (x - c) * cos + (y - c) * sin
+            v = -(x - c) * sin + (y - c) * cos
+            outline = rounded_distance(u, v, -24.0, -11.0, 24.0, 11.0, 5.0)
+            body = rounded_distance(u, v, -22.0, -9.0, 22.0, 9.0, 3.5)
+            colour = (0.0, 0.0, 0.0, 0.0)
+            colour = over((0.20, 0.16, 0.20, cover(outline)), colour)
+            tint = (0.93, 0.46, 0.52) if u < -2.0 else (0.96, 0.93, 0.86)
+            shade = 0.88 + 0.12 * clamp01((v + 9.0) / 18.0)
+            colour = over((tint[0] * shade, tint[1] * shade, tint[2] * shade, cover(body)), colour)
+            line.append(to_bytes(colour))
+        rows.append(line)
+    return rows
+
+
+def brush_empty(size=64):
+    """A brush the board does not know: a pale ring crossed by a slash."""
+    rows = []
+    c = size / 2.0
+    for row in range(size):
+        y = size - row - 0.5
+        line = []
+        for col in range(size):
+            x = col + 0.5
+            r = math.hypot(x - c, y - c)
+            ring = abs(r - (c - 8.0)) - 3.5
+            slash = abs((x - c) + (y - c)) / math.sqrt(2.0) - 3.5
+            mark = max(cover(ring), cover(slash) * cover(r - (c - 8.0)))
+            line.append(to_bytes((0.86, 0.88, 0.94, mark)))
+        rows.append(line)
+    return rows
+
+
+
+def star(size=64):
+    """A five-pointed star, white with a soft rim and a light upper face, so a tint colours it."""
+    cx = cy = size / 2.0
+    outer, inner = size * 0.47, size * 0.2
+    points = []
+    for k in range(10):
+        angle = math.pi / 2 + k * math.pi / 5
+        r = outer if k % 2 == 0 else inner
+        points.append((cx + r * math.cos(angle), cy + r * math.sin(angle)))
+
+    def inside(x, y):
+        hit = False
+        for i in range(10):
+            x1, y1 = points[i]
+            x2, y2 = points[(i + 1) % 10]
+            if (y1 > y) != (y2 > y) and x < (x2 - x1) * (y - y1) / (y2 - y1) + x1:
+                hit = not hit
+        return hit
+
+    rows = []
+    for row in range(size):
+        line = []
+        for col in range(size):
+            # Four samples a pixel for a smooth edge.
+            cover = sum(inside(col + dx, size - row - 1 + dy) for dx in (0.25, 0.75) for dy in (0.25, 0.75)) / 4.0
+            y = (size - row - 0.5) / size
+            shade = int(215 + 40 * y)
+            line.append((shade, shade, shade, int(255 * cover)))
+        rows.append(line)
+    return rows
+
 if __name__ == "__main__":
     write_png("button.png", 48, 48, button())
     write_png("panel.png", 32, 32, panel())
     write_png("board.png", 8, 8, board())
     write_png("user_icon.png", 64, 64, user_icon())
     write_png("coin.png", 64, 64, coin())
+    write_png("eraser.png", 64, 64, eraser())
+    write_png("brush_empty.png", 64, 64, brush_empty())
+    write_png("star.png", 64, 64, star())
     import board_sprites
 
     board_sprites.main()

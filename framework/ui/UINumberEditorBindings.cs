@@ -14,6 +14,9 @@ public class UINumberEditorBindings : SceneScript
     public UILabel? ValueLabel;
     public UITextInputRichText? TextInput;
 
+    /// <summary>The slider's step from the editor's minimum; 1 and below move it by whole numbers.</summary>
+    public int Step = 1;
+
     // Range changes on the slider re-clamp and announce its value; those echoes are not edits.
     [NotCloned] private bool _refreshing;
 
@@ -27,8 +30,18 @@ public class UINumberEditorBindings : SceneScript
     public void OnSliderValueChanged(float value)
     {
         if (_refreshing || EngineObject.IsNull(Editor)) return;
-        Editor.SetValue_Float(value);
+        Editor.SetValue_Float(Snap(value));
         RefreshView();
+    }
+
+    /// <summary>The slider's value on the nearest step from the minimum, within the range.</summary>
+    private float Snap(float value)
+    {
+        if (Step <= 1 || float.IsNaN(value) || EngineObject.IsNull(Editor)) return value;
+        var min = Math.Min(Editor.MinValue, Editor.MaxValue);
+        var max = Math.Max(Editor.MinValue, Editor.MaxValue);
+        var steps = MathF.Round((value - min) / Step, MidpointRounding.AwayFromZero);
+        return Math.Clamp(min + steps * Step, min, max);
     }
 
     /// <summary>Bound to the text field's end of editing.</summary>

@@ -32,9 +32,12 @@ public static class UINumberEditorTemplate
     }
 
     /// <summary>A live editor under <paramref name="parent"/>, anchored at the parent's top-left corner.</summary>
-    public static UIValueEditorInt Build(Transform? parent, string title, int minValue, int maxValue, int value, bool withTextField, Font? font = null)
+    /// <param name="width">The editor's width; the slider takes what the text field leaves.</param>
+    /// <param name="step">The slider moves in whole multiples of this from the minimum (typing is not held to it).</param>
+    public static UIValueEditorInt Build(Transform? parent, string title, int minValue, int maxValue, int value, bool withTextField, Font? font = null,
+        float width = Width, int step = 1)
     {
-        var root = Rect("NumberEditor " + title, parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(Width, Height));
+        var root = Rect("NumberEditor " + title, parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(width, Height));
         var editor = root.SceneObject.AddComponent<UIValueEditorInt>();
         editor.MinValue = minValue;
         editor.MaxValue = maxValue;
@@ -42,7 +45,7 @@ public static class UINumberEditorTemplate
         editor.Value = Math.Clamp(value, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
         editor.ValueProgress = editor.CalcValueProgress();
 
-        var sliderWidth = withTextField ? Width - FieldWidth - 16f : Width;
+        var sliderWidth = withTextField ? width - FieldWidth - 16f : width;
 
         var labelRect = Rect("ValueLabel", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 40f));
         var text = labelRect.SceneObject.AddComponent<TextLabel>();
@@ -80,6 +83,7 @@ public static class UINumberEditorTemplate
         bindings.Editor = editor;
         bindings.Slider = uiSlider;
         bindings.ValueLabel = label;
+        bindings.Step = Math.Max(1, step);
 
         if (withTextField)
         {

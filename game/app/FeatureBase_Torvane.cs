@@ -39,6 +39,7 @@ public abstract class FeatureBase_Torvane : FeatureBase
     public Feature_Sounds? SoundsFeature => _features.Sounds;
 
     public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
+
     public Feature_GameFx? GameFxFeature => _features.GameFx;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;

@@ -38,6 +38,7 @@ public abstract class SystemBase_Torvane : SystemBase
     public Feature_Sounds? SoundsFeature => _features.Sounds;
 
     public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
+
     public Feature_GameFx? GameFxFeature => _features.GameFx;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;

@@ -20,7 +20,8 @@ public sealed class ScreensTests
         var names = root.Children.Select(c => c.SceneObject.GetComponent<UIScreen>()?.Name).ToArray();
         Assert.Equal(new[]
         {
-            "Loading", "Lobby", "Library", "UserBar",
+            "Loading", "Lobby", "Library", "Gameplay", "UserBar",
+            "ObjectivesPopup", "VictoryPopup", "DefeatPopup",
             "PauseGamePopup", "PauseEditorPopup", "Settings", "Credits", "HowToPlayPopup",
             "ConfirmationPopup", "InputTextPopup",
             "GameFx",

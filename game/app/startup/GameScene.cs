@@ -44,9 +44,18 @@ public sealed class GameScene
         LoadingScreenTemplate.Build().SceneObject,
         LobbyScreenTemplate.Build(sprites, sounds).SceneObject,
         LibraryScreenTemplate.Build(sprites, sounds).SceneObject,
+        GameplayScreenTemplate.Build(sprites, sounds).SceneObject,
+        // The editor's screen and its palette.
+        PuzzleEditorScreenTemplate.Build(sprites, sounds).SceneObject,
+        EditorPaletteTemplate.Build(sprites, sounds).SceneObject,
         // The user bar.
         UserBarScreenTemplate.Build(sprites).SceneObject,
-        // Game popups go here.
+        // Game popups.
+        ObjectivesPopupTemplate.Build(sprites, sounds).SceneObject,
+        GameOverPopupTemplate.BuildVictory(sprites, sounds).SceneObject,
+        GameOverPopupTemplate.BuildDefeat(sprites, sounds).SceneObject,
+        ResizeGridPopupTemplate.Build(sprites, sounds).SceneObject,
+        PuzzleGeneratorPopupTemplate.Build(sprites, sounds).SceneObject,
         // Fixed popups: pause first, so that Settings and How to Play open above it.
         PausePopupTemplate.BuildGame(sprites, sounds).SceneObject,
         PausePopupTemplate.BuildEditor(sprites, sounds).SceneObject,

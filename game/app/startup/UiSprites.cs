@@ -7,7 +7,7 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// The interface sprites of content/sprites: the sliced button face, a rounded panel, the board
-/// pattern, the default user icon and the coin. A missing or broken file is reported once and its sprite stays null: the image is then drawn
+/// pattern, the default user icon, the coin, the star, the bomb icon, and the editor's eraser and unknown-brush icons. A missing or broken file is reported once and its sprite stays null: the image is then drawn
 /// as a plain rectangle of its colour.
 /// </summary>
 public sealed class UiSprites
@@ -17,6 +17,10 @@ public sealed class UiSprites
     public const string BoardFile = "board.png";
     public const string UserIconFile = "user_icon.png";
     public const string CoinFile = "coin.png";
+    public const string EraserFile = "eraser.png";
+    public const string EmptyBrushFile = "brush_empty.png";
+    public const string StarFile = "star.png";
+    public const string BombIconFile = "board/icon_bomb.png";
 
     public Sprite? Button { get; init; }
 
@@ -27,6 +31,17 @@ public sealed class UiSprites
     public Sprite? UserIcon { get; init; }
 
     public Sprite? Coin { get; init; }
+
+    /// <summary>The editor's eraser brush.</summary>
+    public Sprite? Eraser { get; init; }
+
+    /// <summary>The editor's brush whose item the board does not know.</summary>
+    public Sprite? EmptyBrush { get; init; }
+    /// <summary>White, for tinting: the victory stars and the flying wild bonus.</summary>
+    public Sprite? Star { get; init; }
+
+    /// <summary>The bomb of the board, as the icon of the bombs goal.</summary>
+    public Sprite? BombIcon { get; init; }
 
     /// <summary>Loads the sprites from the sprites folder of <paramref name="contentPath"/>.</summary>
     public static UiSprites Load(string contentPath)
@@ -39,6 +54,10 @@ public sealed class UiSprites
             Board = LoadSprite(folder, BoardFile, Vector4.Zero, FilterMode.Point),
             UserIcon = LoadSprite(folder, UserIconFile, Vector4.Zero, FilterMode.Bilinear),
             Coin = LoadSprite(folder, CoinFile, Vector4.Zero, FilterMode.Bilinear),
+            Eraser = LoadSprite(folder, EraserFile, Vector4.Zero, FilterMode.Bilinear),
+            EmptyBrush = LoadSprite(folder, EmptyBrushFile, Vector4.Zero, FilterMode.Bilinear),
+            Star = LoadSprite(folder, StarFile, Vector4.Zero, FilterMode.Bilinear),
+            BombIcon = LoadSprite(folder, BombIconFile, Vector4.Zero, FilterMode.Bilinear),
         };
     }
 

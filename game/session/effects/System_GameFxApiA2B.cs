@@ -55,10 +55,11 @@ public sealed class System_GameFxApiA2B : System_GameFxApi<View_GameFxItem>
     }
 
     /// <summary>The user bar's target of that resource, or null without the user bar.</summary>
-    public Transform? GetTargetA2BTransform(Enum_UserResourceTypes resourceType) => null;
+    public Transform? GetTargetA2BTransform(Enum_UserResourceTypes resourceType) => UiFeature?.UserBar?.GetA2BTargetTransform(resourceType);
 
     /// <summary>The screen point the reward of that resource flies to; the screen origin without the user bar.</summary>
-    public Vector3 GetA2BTargetPosition(Enum_UserResourceTypes resourceType) => Vector3.Zero;
+    public Vector3 GetA2BTargetPosition(Enum_UserResourceTypes resourceType) =>
+        UiFeature?.UserBar?.GetA2BTargetPosition(resourceType) ?? Vector3.Zero;
 
     public void TryToShowCollectResourceA2B(Enum_UserResourceTypes resourceType, Vector3 position) =>
         TryToShowCollectResourceA2B(resourceType, position, out _);

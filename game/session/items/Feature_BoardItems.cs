@@ -202,19 +202,33 @@ public sealed class Feature_BoardItems : FeatureBase_Torvane
         var itemConfig = args.ItemConfig;
         if (itemConfig is null || EngineObject.IsNull(itemConfig))
             return null;
-        PlayFxSound(itemConfig.GetFxSoundClip(args.FxType));
+        var sound = itemConfig.GetFxSoundClip(args.FxType);
+        if (IsPresent(sound, itemConfig, args.FxType, "sound"))
+            ApiFeature?.PlaySoundClip(new Args_PlaySoundClip { SoundClip = sound });
         var template = itemConfig.GetFxViewPrefab(args.FxType);
-        if (template is null || EngineObject.IsNull(template))
+        if (!IsPresent(template, itemConfig, args.FxType, "effect template"))
             return null;
-        var instance = EngineObject.Instantiate(template, args.ItemRoot, false);
+        var instance = EngineObject.Instantiate(template!, args.ItemRoot, false);
         var tracker = PoolsFeature?.TrackSceneObjectSystem ?? World.GetExistingSystem<System_TrackEntitySceneObject>();
         tracker?.AttachObjectToEntityInversePolicy(entity, instance);
         return instance;
     }
 
-    private void PlayFxSound(Config_SoundClip? clip)
+    private HashSet<(Config_BoardItem, Enum_BoardFxTypes, string)>? _reportedMissing;
+
+    /// <summary>
+    /// Whether the configured sound or template is there. None configured is the usual case and says
+    /// nothing; one that was configured and is gone is reported once per item, kind and part.
+    /// </summary>
+    private bool IsPresent(EngineObject? part, Config_BoardItem itemConfig, Enum_BoardFxTypes fxType, string what)
     {
-        if (clip is null || EngineObject.IsNull(clip))
-            return;
+        if (part is null)
+            return false;
+        if (!EngineObject.IsNull(part))
+            return true;
+        _reportedMissing ??= new HashSet<(Config_BoardItem, Enum_BoardFxTypes, string)>();
+        if (_reportedMissing.Add((itemConfig, fxType, what)))
+            Torvane.Engine.Runtime.Log.Warning($"The {fxType} {what} of the board item \"{itemConfig.Name}\" is gone; the effect plays without it.");
+        return false;
     }
 }

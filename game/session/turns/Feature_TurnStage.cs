@@ -26,6 +26,7 @@ public sealed class Feature_TurnStage : FeatureBase_Torvane
         CreateChildSystem<System_ReadUserInput_Editor>();
         CreateChildSystem<System_CalculatePossibleMoves>();
         CreateChildSystem<System_WaitForGameOver>();
+        CreateChildSystem<System_ApplyEditorBrush>();
         CreateChildSystem<System_GameOver>();
     }
 }

@@ -56,6 +56,7 @@ public class View_GameBoard : TzView_Base
     // The screen the camera was last fitted to: a different size next frame means the window was resized.
     [NotCloned] private int _fittedScreenWidth;
     [NotCloned] private int _fittedScreenHeight;
+    [NotCloned] private bool _isFitted;
 
     /// <summary>Columns and rows of the board shown.</summary>
     public Int2 GridSize
@@ -106,6 +107,7 @@ public class View_GameBoard : TzView_Base
     public void RefreshCameraView()
     {
         if (EngineObject.IsNull(VirtualCamera)) return;
+        _isFitted = true;
         _fittedScreenWidth = Screen.Width;
         _fittedScreenHeight = Screen.Height;
         if (!BoardCameraFit.TryCompute(_gridSize, GridSizeMin, GridSizeMax, ViewportPadding,
@@ -139,11 +141,14 @@ public class View_GameBoard : TzView_Base
         BackgroundSprite!.Color = _playMode == Enum_PlayMode.Editor ? EditorBackgroundColor : GameplayBackgroundColor;
     }
 
-    /// <summary>A resized window is refitted in the frame its new size is first seen.</summary>
+    /// <summary>
+    /// A resized window is refitted in the frame its new size is first seen. A view that was never given a
+    /// board keeps the framing its template was made with.
+    /// </summary>
     protected override void Update()
     {
         base.Update();
-        if (Screen.Width != _fittedScreenWidth || Screen.Height != _fittedScreenHeight)
+        if (_isFitted && (Screen.Width != _fittedScreenWidth || Screen.Height != _fittedScreenHeight))
             RefreshCameraView();
     }
 }

@@ -69,4 +69,29 @@ public sealed class NumberEditorTemplateTests : SceneTestBase
         Assert.Equal(2, template.Value);
         Assert.True(Templates.IsTemplate(template.SceneObject));
     }
+
+    [Theory]
+    [InlineData(23f, 25)]
+    [InlineData(22f, 20)]
+    [InlineData(99f, 100)]
+    [InlineData(1f, 0)]
+    public void A_stepped_slider_lands_on_the_nearest_step_and_shows_it(float dragged, int value)
+    {
+        var (editor, slider, label, _) = Parts(UINumberEditorTemplate.Build(null, "Coins", 0, 100, 50, withTextField: false, width: 240f, step: 5));
+        slider.Value = dragged;
+        Assert.Equal(value, editor.Value);
+        Assert.Equal((float)value, slider.Value);
+        Assert.Equal($"Coins: {value}", label.Text);
+        Assert.Equal(240f, ((RectTransform)editor.Transform).SizeDelta.X);
+    }
+
+    [Fact]
+    public void A_step_counts_from_the_minimum_and_never_leaves_the_range()
+    {
+        var (editor, slider, _, _) = Parts(UINumberEditorTemplate.Build(null, "Odd", 3, 14, 3, withTextField: false, step: 4));
+        slider.Value = 12.5f;
+        Assert.Equal(11, editor.Value);
+        slider.Value = 14f;
+        Assert.Equal(14, editor.Value);
+    }
 }
