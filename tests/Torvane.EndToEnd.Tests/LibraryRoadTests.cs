@@ -256,4 +256,26 @@ public sealed class LibraryRoadTests : IDisposable
         Assert.False(Confirmation().SceneObject.IsActiveInHierarchy);
         Assert.Equal(2, Directory.GetFiles(PuzzlesFolder).Length);
     }
+
+    [Fact]
+    public void The_screen_takes_each_library_s_list_and_a_new_library_replaces_the_old_one_and_its_list()
+    {
+        PlantPuzzles("Garden");
+        using var run = new GameRun(_folder);
+        run.Step(3);
+        var list = Library(run).GetLibraryData(out var entity)!;
+        Assert.Same(Screen(run), run.Entities.GetComponentObject<UiScreen_Library>(entity!.Value));
+        Assert.Same(list, Screen(run).LibraryData);
+        Assert.Equal("Garden", SlotNames(run)[0]);
+
+        var next = Library(run).CreateNewLibrary();
+        run.Step(2);
+
+        Assert.Equal(next, Library(run).GetLibraryEntity());
+        Assert.Single(run.EntitiesWith<Tag_Library>());
+        Assert.False(EngineObject.IsAlive(list));
+        Assert.NotSame(list, Screen(run).LibraryData);
+        Assert.Same(Library(run).GetLibraryData(out _), Screen(run).LibraryData);
+        Assert.Equal("Garden", SlotNames(run)[0]);
+    }
 }
