@@ -3,7 +3,8 @@ namespace Torvane;
 /// <summary>
 /// Command-line options of the desktop build: <c>--frames N</c> (run N frames, then leave as if the
 /// window were closed), <c>--screenshot FILE</c> (write the last frame as a PNG), <c>--click X,Y@FRAME</c>
-/// (press and release the left button at a screen point, y up, at a frame; may repeat),
+/// (press and release the left button at a screen point, y up, at a frame; may repeat), <c>--press</c>,
+/// <c>--move</c> and <c>--release X,Y@FRAME</c> (the parts of a drag, in the same form; may repeat),
 /// <c>--hidden</c> (do not show the window), <c>--fps N</c> (pace to N frames a second; 0 runs
 /// unpaced), <c>--size WxH</c> (open the window at that size in pixels), <c>--stats</c> (print the mean time our code spends on a frame when the run ends) and
 /// <c>--scene NAME</c> (<c>game</c>, the default, <c>demo</c> for the engine's demo scene, also
@@ -24,6 +25,7 @@ public sealed class DesktopOptions
     public const string GameSceneName = "game";
     public const string DemoSceneName = "demo";
     public const string CanvasStressSceneName = "canvas-stress";
+    /// <summary>Every scripted pointer step (clicks and the parts of drags) in command-line order.</summary>
     public IReadOnlyList<ScriptedClick> Clicks => _clicks;
     public string? Error { get; private set; }
 
@@ -44,6 +46,10 @@ public sealed class DesktopOptions
                     break;
                 case "--click" when i + 1 < args.Count && ScriptedClick.TryParse(args[i + 1], out var click):
                     options._clicks.Add(click);
+                    i++;
+                    break;
+                case "--press" or "--move" or "--release" when i + 1 < args.Count && ScriptedClick.TryParse(args[i + 1], ActionOf(args[i]), out var step):
+                    options._clicks.Add(step);
                     i++;
                     break;
                 case "--hidden":
@@ -68,7 +74,7 @@ public sealed class DesktopOptions
                     i++;
                     break;
                 default:
-                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME, --hidden, --fps N, --size WxH, --stats, --demo and --scene game|demo|canvas-stress.";
+                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME, --press/--move/--release X,Y@FRAME, --hidden, --fps N, --size WxH, --stats, --demo and --scene game|demo|canvas-stress.";
                     return options;
             }
         }
@@ -76,6 +82,14 @@ public sealed class DesktopOptions
             options.Error = "--screenshot needs --frames N: the picture is the last of N frames.";
         return options;
     }
+
+    private static ScriptedPointerAction ActionOf(string option) => option switch
+    {
+        "--press" => ScriptedPointerAction.Press,
+        "--move" => ScriptedPointerAction.Move,
+        "--release" => ScriptedPointerAction.Release,
+        _ => ScriptedPointerAction.Click,
+    };
 
     private static bool TryParseSize(string text, out (int Width, int Height) size)
     {

@@ -35,8 +35,17 @@ public sealed class DesktopRun
         using var backend = new RaylibBackend(windowOptions, ContentPath());
         RaylibWindowIcon.Apply(backend.Fonts.Get(null, Engine.UI.FontStyle.Normal), "♞",
             new Raylib_cs.Color(242, 140, 38, 255), new Raylib_cs.Color(26, 26, 26, 255), new Raylib_cs.Color(26, 26, 26, 255));
-        foreach (var click in _options.Clicks)
-            backend.ScriptedInput.Click(click.Position, click.Frame, backend.ScreenHeight);
+        foreach (var step in _options.Clicks)
+        {
+            var input = backend.ScriptedInput;
+            switch (step.Action)
+            {
+                case ScriptedPointerAction.Press: input.Press(step.Position, step.Frame, backend.ScreenHeight); break;
+                case ScriptedPointerAction.Move: input.MoveTo(step.Position, step.Frame, backend.ScreenHeight); break;
+                case ScriptedPointerAction.Release: input.Release(step.Position, step.Frame, backend.ScreenHeight); break;
+                default: input.Click(step.Position, step.Frame, backend.ScreenHeight); break;
+            }
+        }
         if (_options.Frames is { } frames)
         {
             backend.CloseAfterFrames(frames);

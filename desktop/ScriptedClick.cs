@@ -3,10 +3,22 @@ using System.Numerics;
 
 namespace Torvane;
 
-/// <summary>A click the desktop build performs by itself: a screen point (y up, pixels) pressed and released at a frame.</summary>
-public readonly record struct ScriptedClick(Vector2 Position, int Frame)
+/// <summary>
+/// A pointer step the desktop build performs by itself at a screen point (y up, pixels) and a frame: a
+/// click (pressed and released), or a press, move or release, so a run can drag as a mouse does.
+/// </summary>
+public readonly record struct ScriptedClick(Vector2 Position, int Frame, ScriptedPointerAction Action = ScriptedPointerAction.Click)
 {
-    /// <summary>Reads "X,Y@FRAME", e.g. "270,300@5".</summary>
+    /// <summary>Reads "X,Y@FRAME", e.g. "270,300@5", as a step of that kind.</summary>
+    public static bool TryParse(string text, ScriptedPointerAction action, out ScriptedClick click)
+    {
+        if (!TryParse(text, out click))
+            return false;
+        click = click with { Action = action };
+        return true;
+    }
+
+    /// <summary>Reads "X,Y@FRAME", e.g. "270,300@5", as a click.</summary>
     public static bool TryParse(string text, out ScriptedClick click)
     {
         click = default;

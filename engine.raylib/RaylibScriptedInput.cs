@@ -30,6 +30,21 @@ public sealed class RaylibScriptedInput
         Add(frame + 1, MouseButtonUp, (int)MouseButton.Left);
     }
 
+    /// <summary>Moves the pointer to the point and holds the left button down from the frame on.</summary>
+    public void Press(Vector2 screenPoint, int frame, int screenHeight)
+    {
+        MoveTo(screenPoint, frame, screenHeight);
+        Add(frame, MouseButtonDown, (int)MouseButton.Left);
+    }
+
+    /// <summary>Moves the pointer to the point and lets the left button go at the frame.</summary>
+    public void Release(Vector2 screenPoint, int frame, int screenHeight)
+    {
+        MoveTo(screenPoint, frame, screenHeight);
+        Add(frame, MouseButtonUp, (int)MouseButton.Left);
+    }
+
+    /// <summary>Moves the pointer to the point at the frame; a held button stays held, so presses, moves and releases make a drag.</summary>
     public void MoveTo(Vector2 screenPoint, int frame, int screenHeight)
     {
         var p = RaylibCoordinates.ScreenToRaylib(screenPoint, screenHeight);

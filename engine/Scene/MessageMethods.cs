@@ -25,6 +25,16 @@ internal static class MessageMethods
         return noArgument;
     }
 
+    /// <summary>The method named <paramref name="name"/> that takes no argument, passed over by an overload that takes one.</summary>
+    public static MethodInfo? FindWithoutArgument(Type type, string name)
+    {
+        var candidates = s_candidates.GetOrAdd((type, name), static key => Collect(key.Item1, key.Item2));
+        foreach (var method in candidates)
+            if (method.GetParameters().Length == 0)
+                return method;
+        return null;
+    }
+
     private static MethodInfo[] Collect(Type type, string name)
     {
         var found = new List<MethodInfo>();

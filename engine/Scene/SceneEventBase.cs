@@ -110,8 +110,8 @@ public abstract class SceneEventBase
         {
             var type = target.GetType();
             if (_resolvedFor == type && _method is not null) return _method;
-            var method = MessageMethods.Find(type, MethodName, argument);
-            if (method is not null && !passesArgument && method.GetParameters().Length != 0) method = null;
+            // An event without a value calls the overload that takes none, even beside one that takes a reference.
+            var method = passesArgument ? MessageMethods.Find(type, MethodName, argument) : MessageMethods.FindWithoutArgument(type, MethodName);
             _method = method;
             _resolvedFor = type;
             return method;

@@ -22,6 +22,10 @@ public sealed class SceneEventTests : SceneTestBase
         public void Say(string text) => Calls.Add($"say {text}");
 
         public void Moved(Move move) => Calls.Add($"moved {move.From}->{move.To}");
+
+        public void Close() => Calls.Add("close");
+
+        public void Close(string name) => Calls.Add($"close {name}");
     }
 
     private Target NewTarget() => new SceneObject("target").AddComponent<Target>();
@@ -40,6 +44,21 @@ public sealed class SceneEventTests : SceneTestBase
         e.Invoke();
 
         Assert.Equal(new[] { "ping", "step -1", "code 1", "code 2" }, calls);
+    }
+
+    [Fact]
+    public void An_event_without_a_value_calls_the_overload_without_an_argument_beside_one_taking_text()
+    {
+        var target = NewTarget();
+        var plain = new SceneEvent();
+        plain.AddPersistentListener(target, nameof(Target.Close));
+        var named = new SceneEvent();
+        named.AddPersistentListener(target, nameof(Target.Close), "palette");
+
+        plain.Invoke();
+        named.Invoke();
+
+        Assert.Equal(new[] { "close", "close palette" }, target.Calls);
     }
 
     public static TheoryData<object, string> ConstantArguments() => new()

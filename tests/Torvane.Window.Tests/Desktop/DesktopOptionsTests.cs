@@ -30,6 +30,9 @@ public class DesktopOptionsTests
     [InlineData("--click", "a,b@3")]
     [InlineData("--click", "1,2@-1")]
     [InlineData("--click", "NaN,2@1")]
+    [InlineData("--press", "10,20")]
+    [InlineData("--move", "x,1@2")]
+    [InlineData("--release")]
     [InlineData("--fullscreen")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps")]
@@ -41,6 +44,20 @@ public class DesktopOptionsTests
     {
         var options = DesktopOptions.Parse(args);
         Assert.False(string.IsNullOrWhiteSpace(options.Error));
+    }
+
+    [Fact]
+    public void Presses_moves_and_releases_are_kept_in_order_beside_clicks()
+    {
+        var options = DesktopOptions.Parse(new[] { "--press", "10,20@3", "--move", "30,20@4", "--click", "5,5@9", "--release", "50,20@5" });
+        Assert.Null(options.Error);
+        Assert.Equal(new[]
+        {
+            new ScriptedClick(new Vector2(10, 20), 3, ScriptedPointerAction.Press),
+            new ScriptedClick(new Vector2(30, 20), 4, ScriptedPointerAction.Move),
+            new ScriptedClick(new Vector2(5, 5), 9, ScriptedPointerAction.Click),
+            new ScriptedClick(new Vector2(50, 20), 5, ScriptedPointerAction.Release),
+        }, options.Clicks);
     }
 
     [Fact]

@@ -439,6 +439,34 @@ public sealed class BackendFrameTests : IDisposable
     }
 
     [WindowFact]
+    public void A_scripted_press_moves_and_release_read_as_one_held_drag()
+    {
+        var seen = new List<(Vector2 Position, bool Down, bool Held, bool Up)>();
+        RunFrames(6, b =>
+        {
+            b.ScriptedInput.Press(new Vector2(100, 500), 1, b.ScreenHeight);
+            b.ScriptedInput.MoveTo(new Vector2(160, 500), 2, b.ScreenHeight);
+            b.ScriptedInput.MoveTo(new Vector2(220, 480), 3, b.ScreenHeight);
+            b.ScriptedInput.Release(new Vector2(280, 480), 4, b.ScreenHeight);
+            new SceneObject("probe").AddComponent<DragProbe>().Seen = seen;
+        }, _ => 0);
+
+        Assert.Equal((new Vector2(100, 500), true, true, false), seen[1]);
+        Assert.Equal((new Vector2(160, 500), false, true, false), seen[2]);
+        Assert.Equal((new Vector2(220, 480), false, true, false), seen[3]);
+        Assert.Equal((new Vector2(280, 480), false, false, true), seen[4]);
+        Assert.Equal((new Vector2(280, 480), false, false, false), seen[5]);
+    }
+
+    private sealed class DragProbe : SceneScript
+    {
+        public List<(Vector2, bool, bool, bool)>? Seen;
+
+        protected override void Update() => Seen?.Add((Input.PointerPosition, Input.GetPointerButtonDown(PointerButton.Left),
+            Input.GetPointerButton(PointerButton.Left), Input.GetPointerButtonUp(PointerButton.Left)));
+    }
+
+    [WindowFact]
     public void A_scripted_wheel_turn_reads_as_wheel_movement_up_positive()
     {
         var seen = new List<float>();
