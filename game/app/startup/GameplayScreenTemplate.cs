@@ -11,16 +11,17 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// The gameplay screen over the board: below the user bar a band with the puzzle's name (tap the pen to
-/// rename it), the goal of the moment and the three goals; along the bottom the session's buttons, the
+/// rename it), the goal of the moment and the three goals, low enough to clear the top row of the
+/// tallest board the camera frames; along the bottom the session's buttons, the
 /// undo button among them while a move can be undone. Only the two bands take the pointer, so taps on
 /// the board between them reach the board.
 /// </summary>
 public static class GameplayScreenTemplate
 {
-    public const float HeaderHeight = 100f;
+    public const float HeaderHeight = 70f;
     public const float FooterHeight = 78f;
     public static readonly Vector2 ButtonSize = new(80f, 54f);
-    public static readonly Vector2 GoalSize = new(104f, 38f);
+    public static readonly Vector2 GoalSize = new(96f, 30f);
 
     /// <summary>The bands' veil: the user bar's colour, a little see-through so the board's edge shows under it.</summary>
     public static readonly Torvane.Engine.Mathematics.Color Band = new(0.105f, 0.12f, 0.18f, 0.88f);
@@ -52,24 +53,24 @@ public static class GameplayScreenTemplate
         header.AnchoredPosition = new Vector2(0f, -UserBarScreenTemplate.Height);
         UiBuilder.Image(header, null, Band, sliced: false, raycastTarget: true);
 
-        var name = UiBuilder.Anchored(header, "PuzzleName", new Vector2(0f, 1f), new Vector2(12f + 200f, -20f), new Vector2(400f, 30f));
+        var name = UiBuilder.Anchored(header, "PuzzleName", new Vector2(0f, 1f), new Vector2(12f + 200f, -18f), new Vector2(400f, 28f));
         view.PuzzleNameLabel = ViewLabel(UiBuilder.Label(name, "Unnamed Puzzle", 22f, UiStyle.Title, TextAnchor.MiddleLeft));
-        var rename = PopupTemplate.Button(header, "GameplayRenameButton", "\u270E", Vector2.Zero, new Vector2(40f, 34f), sprites, sounds,
+        var rename = PopupTemplate.Button(header, "GameplayRenameButton", "\u270E", Vector2.Zero, new Vector2(40f, 28f), sprites, sounds,
             view, nameof(UiScreen_GamePlay.RenamePuzzle), UiStyle.SecondaryButtonFace, captionSize: 20f);
         var renameRect = (RectTransform)rename.Transform;
         renameRect.AnchorMin = renameRect.AnchorMax = new Vector2(1f, 1f);
-        renameRect.AnchoredPosition = new Vector2(-30f, -22f);
+        renameRect.AnchoredPosition = new Vector2(-30f, -18f);
 
-        var goal = UiBuilder.Anchored(header, "PuzzleGoal", new Vector2(0f, 1f), new Vector2(12f + 200f, -45f), new Vector2(400f, 20f));
+        var goal = UiBuilder.Anchored(header, "PuzzleGoal", new Vector2(0f, 1f), new Vector2(12f + 100f, -50f), new Vector2(200f, 20f));
         view.PuzzleGoalLabel = ViewLabel(UiBuilder.Label(goal, "Collect all Coins", 16f, UiStyle.MutedText, TextAnchor.MiddleLeft));
 
-        // The goals in goal order, left to right, along the band's foot.
-        var goals = UiBuilder.Anchored(header, "Goals", new Vector2(0.5f, 0f), new Vector2(0f, 6f + GoalSize.Y / 2f), new Vector2(520f, GoalSize.Y));
+        // The goals in goal order, left to right, beside the goal sentence at the band's right.
+        var goals = UiBuilder.Anchored(header, "Goals", new Vector2(1f, 1f), new Vector2(-8f - 1.5f * GoalSize.X - 6f, -50f), new Vector2(3f * GoalSize.X + 12f, GoalSize.Y));
         var kinds = new[] { Enum_PuzzleGoalTypes.Coins, Enum_PuzzleGoalTypes.Bombs, Enum_PuzzleGoalTypes.Figures };
         view.GoalViews = new UiView_PuzzleGoal?[kinds.Length];
         for (var i = 0; i < kinds.Length; i++)
-            view.GoalViews[i] = GoalViewTemplate.Build(goals, kinds[i], new Vector2((i - 1) * (GoalSize.X + 10f), 0f), GoalSize, sprites,
-                isHideIfEmptyGoal: false, fontSize: 16f);
+            view.GoalViews[i] = GoalViewTemplate.Build(goals, kinds[i], new Vector2((i - 1) * (GoalSize.X + 6f), 0f), GoalSize, sprites,
+                isHideIfEmptyGoal: false, fontSize: 15f);
 
         var footer = UiBuilder.Anchored(root, "Footer", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, FooterHeight));
         footer.AnchorMin = Vector2.Zero;

@@ -46,6 +46,12 @@ public class View_GameBoard : TzView_Base
 
     public SpriteRenderer? BackgroundSprite;
 
+    /// <summary>
+    /// Cells the background drawing reaches past the board on each axis, half on each side; a negative
+    /// value leaves the drawing where and as large as its template made it.
+    /// </summary>
+    public Vector2 BackgroundMargin = new(-1f, -1f);
+
     public Color GameplayBackgroundColor = Color.White;
 
     public Color EditorBackgroundColor = Color.White;
@@ -139,6 +145,13 @@ public class View_GameBoard : TzView_Base
     {
         if (EngineObject.IsNull(BackgroundSprite)) return;
         BackgroundSprite!.Color = _playMode == Enum_PlayMode.Editor ? EditorBackgroundColor : GameplayBackgroundColor;
+        // The background is sized with the board, so a large board does not overhang a backdrop made for a small one.
+        if (BackgroundMargin.X < 0f || BackgroundMargin.Y < 0f) return;
+        var (centre, _) = BoardCameraFit.BorderFrame(_gridSize, Vector2.Zero);
+        var (_, size) = BoardCameraFit.BorderFrame(_gridSize, BackgroundMargin);
+        var position = BackgroundSprite.Transform.LocalPosition;
+        BackgroundSprite.Transform.LocalPosition = new Vector3(centre.X, centre.Y, position.Z);
+        BackgroundSprite.Size = size;
     }
 
     /// <summary>

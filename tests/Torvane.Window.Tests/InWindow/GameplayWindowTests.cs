@@ -31,6 +31,7 @@ public sealed class GameplayWindowTests : IDisposable
     public static readonly string VictoryShot = Path.Combine(Folder, "gameplay-victory.png");
     public static readonly string DefeatShot = Path.Combine(Folder, "gameplay-defeat.png");
     public static readonly string LandscapeShot = Path.Combine(Folder, "gameplay-landscape.png");
+    public static readonly string TallShot = Path.Combine(Folder, "gameplay-tall-board.png");
 
     private const int Pawn = (int)Enum_ChessFigures.Pawn;
     private const int Rook = (int)Enum_ChessFigures.Rook;
@@ -106,6 +107,67 @@ public sealed class GameplayWindowTests : IDisposable
         Assert.Contains("DefeatPopup", seen.VictoryScreens);
         var png = PngImage.Load(DefeatShot);
         Assert.True(CountWhere(png, 60, 300, 420, 120, p => p.R > 200 && p.G > 160 && p.B < 120) < 50, "a star is lit on a defeat");
+    }
+
+    [WindowFact]
+    public void The_tallest_board_is_framed_whole_between_the_screen_s_bands()
+    {
+        var (top, bottom, headerBottom, footerTop) = _window.Run(TallBoard);
+
+        Assert.True(File.Exists(TallShot));
+        Assert.True(top - 22f > headerBottom, $"the top row (centre {top}) runs under the header (bottom {headerBottom})");
+        Assert.True(bottom + 22f < footerTop, $"the bottom row (centre {bottom}) runs under the footer (top {footerTop})");
+    }
+
+    /// <summary>A 10 × 15 board with a coin in each corner: rows' centres and the bands' edges, in pixels from the top.</summary>
+    private (float Top, float Bottom, float HeaderBottom, float FooterTop) TallBoard(RaylibWindow window)
+    {
+        SceneRuntime.Reset();
+        Torvane.Engine.Runtime.App.Reset();
+        using var data = DataPaths.Use(_data);
+        Preferences.Use(new MemoryPreferenceStore());
+        using var backend = new RaylibBackend(window, FrameRunner.ContentRoot, ownsWindow: false);
+        using var loop = new GameLoop(backend);
+        try
+        {
+            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()));
+            Steps(loop, backend, 5);
+            var world = game.World;
+            var app = world.GetExistingSystem<Feature_Application>()!;
+            var puzzle = AssetObject.Create<Config_Puzzle>("Tall");
+            puzzle.PuzzleName = "Tall";
+            puzzle.GridSize = new Int2(10, 15);
+            puzzle.PuzzleItems = new[] { new Int2(0, 0), new Int2(9, 0), new Int2(0, 14), new Int2(9, 14) }
+                .Select(c => new Data_PuzzleItemSetup((int)Coins, 1, c)).Append(new Data_PuzzleItemSetup((int)Figures, Rook, new Int2(5, 7))).ToList();
+            var session = world.GetExistingSystem<Feature_Api>()!.PlayPuzzle(new Args_PlayPuzzle
+            {
+                PuzzleSource = Enum_PuzzleSource.Library,
+                PlayMode = Enum_PlayMode.Gameplay,
+                LibraryPuzzle = new Data_LibraryPuzzle(),
+                GameBoardConfig = game.Config.GameBoardConfig,
+                PuzzleConfig = puzzle,
+            }) ?? throw new InvalidOperationException("The session did not start.");
+            Steps(loop, backend, 60);
+            backend.CaptureFrame(backend.Frame + 1, TallShot);
+            Steps(loop, backend, 2);
+            var screen = world.EntityManager.GetComponentObject<Assets.Scripts.GameSession.Views.UiScreen_GamePlay>(session);
+            var camera = world.GetExistingSystem<Feature_UI>()!.GameFxScreen!.RootCanvas!.EventCamera;
+            float Edge(string band, int corner)
+            {
+                Span<Vector3> corners = stackalloc Vector3[4];
+                ((Torvane.Engine.UI.RectTransform)screen.Transform.Find(band)!).GetWorldCorners(corners);
+                return window.Height - Torvane.Engine.UI.CanvasMath.WorldToScreen(camera, corners[corner]).Y;
+            }
+            float Row(int y) => window.Height - app.ConvertFieldCoordinateToScreenPoint(new Vector3(0f, y, 0f)).Y;
+            return (Row(14), Row(0), Edge("Header", 0), Edge("Footer", 1));
+        }
+        finally
+        {
+            World.Default?.Dispose();
+            World.Default = null;
+            SceneRuntime.Reset();
+            Preferences.UseDefault();
+        }
     }
 
     private Seen Play(RaylibWindow window, (Enum_PuzzleLayers Layer, int Item, int X, int Y)[] items, Int2[] moves, bool isWin)

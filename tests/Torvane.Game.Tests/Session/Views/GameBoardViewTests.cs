@@ -138,6 +138,30 @@ public sealed class GameBoardViewTests : IDisposable
         Assert.Equal(new Vector2(3.1f, 3.1f), _border.Size);
     }
 
+    [Theory]
+    [InlineData(3, 3, 1f, 1f, 3.9f, 3.9f)]
+    [InlineData(10, 15, 4.5f, 7f, 10.9f, 15.9f)]
+    [InlineData(0, 0, 0f, 0f, 1.9f, 1.9f)]
+    public void A_background_with_a_margin_follows_the_board(int cols, int rows, float cx, float cy, float w, float h)
+    {
+        _view.BackgroundMargin = new System.Numerics.Vector2(0.9f, 0.9f);
+        _view.SetViewData(new Int2(cols, rows), Enum_PlayMode.Gameplay);
+
+        Assert.Equal(new Vector3(cx, cy, 1f), _background.Transform.LocalPosition);
+        Assert.Equal(w, _background.Size.X, 4);
+        Assert.Equal(h, _background.Size.Y, 4);
+    }
+
+    [Fact]
+    public void A_background_without_a_margin_stays_as_its_template_made_it()
+    {
+        _background.Size = new System.Numerics.Vector2(2f, 3f);
+        _view.SetViewData(new Int2(8, 8), Enum_PlayMode.Gameplay);
+
+        Assert.Equal(new Vector3(-4f, -4f, 1f), _background.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector2(2f, 3f), _background.Size);
+    }
+
     [Fact]
     public void A_view_without_camera_target_or_drawings_refreshes_without_failing()
     {
