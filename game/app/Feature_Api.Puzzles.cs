@@ -99,6 +99,29 @@ public sealed partial class Feature_Api
     }
 
     /// <summary>
+    /// Opens a new puzzle, "Unnamed Puzzle", made by the random generator with <paramref name="args"/>, in
+    /// the editor, marked as not saved yet. No value without the game board.
+    /// </summary>
+    public Entity? EditGeneratedPuzzle(Args_GeneratePuzzle args)
+    {
+        var board = AppFeature?.GetGameBoardConfig();
+        if (IsMissing(board))
+            return null;
+        var puzzle = AssetObject.Create<Config_Puzzle>(UnnamedPuzzleName);
+        puzzle.PuzzleName = UnnamedPuzzleName;
+        puzzle.GeneratePuzzle(args);
+        return PlayPuzzle(new Args_PlayPuzzle
+        {
+            PuzzleSource = Enum_PuzzleSource.Editor,
+            PlayMode = Enum_PlayMode.Editor,
+            EditorPuzzle = new Data_EditorPuzzle(),
+            GameBoardConfig = board,
+            PuzzleConfig = puzzle,
+            IsHasUnsavedChanges = true,
+        });
+    }
+
+    /// <summary>
     /// Opens the puzzle on the clipboard in the editor, named after the puzzle on the board. A clipboard
     /// without a puzzle of this game changes nothing: one log line, and no value.
     /// </summary>

@@ -278,4 +278,53 @@ public sealed class LibraryRoadTests : IDisposable
         Assert.Same(Library(run).GetLibraryData(out _), Screen(run).LibraryData);
         Assert.Equal("Garden", SlotNames(run)[0]);
     }
+
+    [Fact]
+    public void New_puzzle_opens_a_generated_puzzle_in_the_editor_which_renamed_and_saved_comes_back_in_a_slot()
+    {
+        using (var run = new GameRun(_folder))
+        {
+            run.Step(3);
+            OpenLibrary(run);
+            var play = new BoardPlay(run);
+
+            TapIn(run, Screen(run), "LibraryNewPuzzleButton");
+
+            var session = play.Session;
+            var board = play.Sessions.GetPuzzleConfigFromGameBoard()!;
+            Assert.Equal(Feature_Api.UnnamedPuzzleName, board.PuzzleName);
+            Assert.Equal(Enum_PlayMode.Editor, play.Sessions.GetCurrentPlayMode()!.Value.Value);
+            Assert.Equal(Enum_PuzzleSource.Editor, play.Sessions.GetCurrentSessionPuzzleSource());
+            Assert.True(run.Entities.HasComponent<Tag_HasUnsavedChanges>(session));
+            Assert.InRange(board.GridSize.x, 5, 10);
+            Assert.InRange(board.GridSize.y, 5, 10);
+            Assert.False(board.IsEmpty());
+
+            play.Api.RenamePuzzleOnGameBoard("Garden");
+            run.Step(2);
+            play.Api.AskSavePuzzleFromGameBoard(null);
+            run.Step(2);
+
+            var file = Path.Combine(PuzzlesFolder, "Garden.json");
+            Assert.Equal(play.Sessions.CreatePuzzleConfigFromGameBoard()!.SerializeToJson(), File.ReadAllText(file));
+            Assert.False(run.Entities.HasComponent<Tag_HasUnsavedChanges>(session));
+            play.Api.QuitGameSession();
+            run.Step(3);
+            Assert.Equal(Enum_AppRooms.Library, Room(run));
+            Assert.Equal(new[] { "GameFx", "Library", "UserBar" }, run.VisibleScreens());
+            Assert.Equal("Garden", SlotNames(run)[0]);
+
+            TapIn(run, Slot(run, 0), "SlotPlayButton");
+            Assert.Equal(Enum_AppRooms.Gameplay, Room(run));
+            Assert.Equal(Enum_PlayMode.Gameplay, play.Sessions.GetCurrentPlayMode()!.Value.Value);
+            Assert.Equal("Garden", play.Sessions.GetPuzzleConfigFromGameBoard()!.PuzzleName);
+        }
+
+        using (var run = new GameRun(_folder))
+        {
+            run.Step(3);
+            OpenLibrary(run);
+            Assert.Equal("Garden", SlotNames(run)[0]);
+        }
+    }
 }

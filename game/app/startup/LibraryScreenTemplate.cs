@@ -79,7 +79,7 @@ public static class LibraryScreenTemplate
         PopupTemplate.Button(root, "LibrarySettingsButton", "Settings", SettingsButtonPosition, BottomButtonSize, sprites, sounds,
             library, nameof(UiScreen_Library.ShowSettings), UiStyle.SecondaryButtonFace, 22f);
         PopupTemplate.Button(root, "LibraryNewPuzzleButton", "New Puzzle", NewPuzzleButtonPosition, BottomButtonSize, sprites, sounds,
-            null, null, UiStyle.ButtonFace, 22f);
+            library, nameof(UiScreen_Library.CreateNewPuzzle), UiStyle.ButtonFace, 22f);
         return library;
     }
 

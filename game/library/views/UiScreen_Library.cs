@@ -66,6 +66,9 @@ public sealed class UiScreen_Library : TzUiView_Base
 
     public void ShowSettings() => ApiFeature?.ShowSettingsPopup();
 
+    /// <summary>Opens a new, generated puzzle in the editor.</summary>
+    public void CreateNewPuzzle() => ApiFeature?.EditGeneratedPuzzle(NewPuzzleSettings);
+
     public void NextPage()
     {
         _pageIndex++;

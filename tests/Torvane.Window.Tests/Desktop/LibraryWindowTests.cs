@@ -126,7 +126,7 @@ public sealed class LibraryWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Settings_opens_over_the_library_and_lobby_goes_back()
+    public void Settings_opens_over_the_library_lobby_goes_back_and_new_puzzle_opens_the_editor()
     {
         const int width = 540, height = 960;
         var library = Click(LobbyScreenTemplate.ButtonCenter(LobbyButton("LibraryButton")), 10, width, height);
@@ -144,5 +144,19 @@ public sealed class LibraryWindowTests : IDisposable
         // The lobby's Quit button is red again.
         var quit = PixelAt(png, LobbyScreenTemplate.ButtonCenter(LobbyButton("QuitButton")) + new Vector2(-120f, 0f));
         Assert.True(quit.R > 140 && quit.R > quit.G + 60, $"the lobby is not back ({quit})");
+
+        var editorShot = Path.Combine(ShotFolder, "library-new-puzzle-540x960.png");
+        Run(editorShot, 60, width, height, library, Click(LibraryScreenTemplate.NewPuzzleButtonPosition, 25, width, height));
+        png = PngImage.Load(editorShot);
+        // The generated board's light cells fill the middle of the screen, where the library has dark slots.
+        var light = 0;
+        for (var y = height / 4; y < height * 3 / 4; y++)
+        for (var x = width / 8; x < width * 7 / 8; x++)
+        {
+            var (r, g, b) = png.At(x, y).ToRgb();
+            if (r > 190 && g > 180 && b > 140)
+                light++;
+        }
+        Assert.True(light > width * height / 40, $"no board where the library was ({light} light pixels)");
     }
 }
