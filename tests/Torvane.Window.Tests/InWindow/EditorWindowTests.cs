@@ -73,7 +73,7 @@ public sealed class EditorWindowTests : IDisposable
         using var loop = new GameLoop(backend);
         try
         {
-            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()));
+            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
             var world = game.World;
             var manager = world.EntityManager;
             var api = world.GetExistingSystem<Feature_Api>()!;

@@ -130,7 +130,7 @@ public sealed class GameplayWindowTests : IDisposable
         using var loop = new GameLoop(backend);
         try
         {
-            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()));
+            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
             Steps(loop, backend, 5);
             var world = game.World;
             var app = world.GetExistingSystem<Feature_Application>()!;
@@ -180,7 +180,7 @@ public sealed class GameplayWindowTests : IDisposable
         using var loop = new GameLoop(backend);
         try
         {
-            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()));
+            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
             for (var i = 0; i < 5; i++)
                 loop.Step(backend.ReadFrameDelta());
             var world = game.World;
