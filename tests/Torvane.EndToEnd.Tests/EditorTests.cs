@@ -73,7 +73,7 @@ public sealed class EditorTests : IDisposable
         OpenEditor();
         Assert.Equal("Brush", Screen.BrushNameLabel!.Text);
 
-        TapButton(Screen, "BrushButton");
+        TapButton(Screen, "EditorBrushButton");
         Assert.Contains(EditorPaletteTemplate.ScreenName, _run.ShownScreens());
         var figures = Palette.LayerViews![0]!;
         _run.Tap((RectTransform)figures.ItemViews![Knight]!.Transform);
@@ -85,10 +85,10 @@ public sealed class EditorTests : IDisposable
         Assert.Equal("Knight", Screen.BrushNameLabel!.Text);
         Assert.True(Screen.BrushIcon!.Enabled);
 
-        TapButton(Screen, "BrushButton");
+        TapButton(Screen, "EditorBrushButton");
         Assert.Equal(EditorPaletteTemplate.SelectedItemColor, figures.ItemViews[Knight]!.ItemButtonImage!.Color);
         Assert.Equal(EditorPaletteTemplate.EraserItemColor, figures.ItemViews[0]!.ItemButtonImage!.Color);
-        TapButton(Palette, "CloseButton");
+        TapButton(Palette, "PaletteCloseButton");
         Assert.DoesNotContain(EditorPaletteTemplate.ScreenName, _run.ShownScreens());
     }
 
@@ -132,20 +132,20 @@ public sealed class EditorTests : IDisposable
         var camera = Camera.Main!;
         var before = camera.OrthographicSize;
 
-        TapButton(Screen, "GridSizeButton");
+        TapButton(Screen, "EditorGridSizeButton");
         _run.Step(TweenFrames);
         var popup = Ui.ResizeGridPopup!;
         Assert.Equal((6, 6), (popup.View_Cols!.Value, popup.View_Rows!.Value));
         popup.View_Rows.SetValue(11);
-        TapButton(popup, "CancelButton");
+        TapButton(popup, "ResizeCancelButton");
         _run.Step(TweenFrames);
         Assert.Equal(new Int2(6, 6), _run.Entities.GetComponentData<Data_GridSize>(_play.Session).Value);
 
-        TapButton(Screen, "GridSizeButton");
+        TapButton(Screen, "EditorGridSizeButton");
         _run.Step(TweenFrames);
         popup.View_Cols.SetValue(7);
         popup.View_Rows.SetValue(9);
-        TapButton(popup, "ResizeButton");
+        TapButton(popup, "ResizeConfirmButton");
         _run.Step(TweenFrames);
 
         Assert.Equal(new Int2(7, 9), _run.Entities.GetComponentData<Data_GridSize>(_play.Session).Value);
@@ -163,7 +163,7 @@ public sealed class EditorTests : IDisposable
         Drag((1, 1), (2, 1), (3, 1));
         var painted = _play.Board();
 
-        TapButton(Screen, "PlayButton");
+        TapButton(Screen, "EditorPlayButton");
         _run.Step(5);
         Assert.Equal(Enum_PlayMode.Gameplay, _play.Sessions.GetCurrentPlayMode()!.Value.Value);
 

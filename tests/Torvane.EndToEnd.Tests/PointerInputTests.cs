@@ -6,7 +6,10 @@ using static Assets.Scripts.Puzzles.Data.Enum_PuzzleLayers;
 
 namespace Torvane.EndToEnd.Tests;
 
-/// <summary>The editor's strokes through the real input path: each frame's click is read and taken away, as the brush does.</summary>
+/// <summary>
+/// The editor's strokes through the real input path: each frame's click is read and taken away, as the
+/// brush does; the brush itself is switched off here, so the clicks are left for the test to read.
+/// </summary>
 [Collection(GameRunCollection.Name)]
 public sealed class PointerInputTests : IDisposable
 {
@@ -17,6 +20,7 @@ public sealed class PointerInputTests : IDisposable
     public PointerInputTests()
     {
         _run.Step(3);
+        _run.World.GetExistingSystem<Assets.Scripts.GameSession.TurnStages.System_ApplyEditorBrush>()!.Enabled = false;
         _play = new BoardPlay(_run);
         _play.Start(BoardPlay.Puzzle("Canvas", 5, 5, (Figures, 1, 4, 4)), Enum_PuzzleSource.Editor, Enum_PlayMode.Editor);
         _play.Step(3);

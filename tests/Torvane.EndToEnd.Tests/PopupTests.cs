@@ -196,7 +196,7 @@ public sealed class PopupTests : IDisposable
         var popup = Screen<UiView_InputTextPopup>(Enum_UIScreens.InputTextPopup);
         Assert.Equal("Old name", popup.InputField!.Text);
 
-        run.Tap(Rect(run.Find<InputField>("TextField")));
+        run.Tap(Rect(GameRun.FindIn<InputField>(popup, "TextField")));
         run.Runner.PressKey(Key.End);
         run.Step();
         run.Runner.ReleaseKey(Key.End);

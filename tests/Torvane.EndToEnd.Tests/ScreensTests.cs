@@ -20,8 +20,8 @@ public sealed class ScreensTests
         var names = root.Children.Select(c => c.SceneObject.GetComponent<UIScreen>()?.Name).ToArray();
         Assert.Equal(new[]
         {
-            "Loading", "Lobby", "Library", "Gameplay", "UserBar",
-            "ObjectivesPopup", "VictoryPopup", "DefeatPopup",
+            "Loading", "Lobby", "Library", "Gameplay", "PuzzleEditor", "EditorPalette", "UserBar",
+            "ObjectivesPopup", "VictoryPopup", "DefeatPopup", "ResizeGridPopup", "PuzzleGeneratorPopup",
             "PauseGamePopup", "PauseEditorPopup", "Settings", "Credits", "HowToPlayPopup",
             "ConfirmationPopup", "InputTextPopup",
             "GameFx",

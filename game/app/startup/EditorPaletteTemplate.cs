@@ -47,7 +47,7 @@ public static class EditorPaletteTemplate
         for (var row = 0; row < LayerRows; row++)
             palette.LayerViews.Add(BuildLayer(panel, palette, row, row == 0 ? FigureEntries : OtherEntries, sprites, sounds));
 
-        PopupTemplate.Button(panel, "CloseButton", "Close", new Vector2(0f, -PanelSize.Y / 2f + 44f), new Vector2(200f, 50f), sprites, sounds,
+        PopupTemplate.Button(panel, "PaletteCloseButton", "Close", new Vector2(0f, -PanelSize.Y / 2f + 44f), new Vector2(200f, 50f), sprites, sounds,
             palette, nameof(UiView_EditorPalette.HideWidget), UiStyle.SecondaryButtonFace, captionSize: 22f);
         return palette;
     }

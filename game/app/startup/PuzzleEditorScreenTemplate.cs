@@ -32,10 +32,10 @@ public static class PuzzleEditorScreenTemplate
     /// <summary>The bottom row of commands, centres from the bottom centre of the screen.</summary>
     public static readonly IReadOnlyList<(string Name, string Caption, string Operation, Vector2 Centre)> Commands = new[]
     {
-        ("RegenerateButton", "Regenerate", nameof(UiScreen_PuzzleEditor.RegeneratePuzzle), new Vector2(-195f, 44f)),
-        ("PlayButton", "Test Play", nameof(UiScreen_PuzzleEditor.PlayPuzzle), new Vector2(-65f, 44f)),
-        ("SaveButton", "Save", nameof(UiScreen_PuzzleEditor.SavePuzzle), new Vector2(65f, 44f)),
-        ("RenameButton", "Rename", nameof(UiScreen_PuzzleEditor.RenamePuzzle), new Vector2(195f, 44f)),
+        ("EditorRegenerateButton", "Regenerate", nameof(UiScreen_PuzzleEditor.RegeneratePuzzle), new Vector2(-195f, 44f)),
+        ("EditorPlayButton", "Test Play", nameof(UiScreen_PuzzleEditor.PlayPuzzle), new Vector2(-65f, 44f)),
+        ("EditorSaveButton", "Save", nameof(UiScreen_PuzzleEditor.SavePuzzle), new Vector2(65f, 44f)),
+        ("EditorRenameButton", "Rename", nameof(UiScreen_PuzzleEditor.RenamePuzzle), new Vector2(195f, 44f)),
     };
 
     public static readonly string[] GoalCaptions = { "Coins", "Bombs", "Figures" };
@@ -59,8 +59,8 @@ public static class PuzzleEditorScreenTemplate
     {
         var band = Band_(root, "TopBand", top: true, TopBandHeight, UserBarScreenTemplate.Height);
         var centre = new Vector2(0.5f, 1f);
-        SmallButton(band, "QuitButton", "Quit", new Vector2(-207f, -28f), sprites, sounds, view, nameof(UiScreen_PuzzleEditor.QuitPuzzleEditor), UiStyle.QuitButtonFace, centre);
-        SmallButton(band, "MenuButton", "Menu", new Vector2(207f, -28f), sprites, sounds, view, nameof(UiScreen_PuzzleEditor.ShowPausePopup), UiStyle.SecondaryButtonFace, centre);
+        SmallButton(band, "EditorQuitButton", "Quit", new Vector2(-207f, -28f), sprites, sounds, view, nameof(UiScreen_PuzzleEditor.QuitPuzzleEditor), UiStyle.QuitButtonFace, centre);
+        SmallButton(band, "EditorMenuButton", "Menu", new Vector2(207f, -28f), sprites, sounds, view, nameof(UiScreen_PuzzleEditor.ShowPausePopup), UiStyle.SecondaryButtonFace, centre);
         var name = UiBuilder.Label(UiBuilder.Anchored(band, "PuzzleName", centre, new Vector2(0f, -28f), new Vector2(300f, 40f)), view.NullPuzzleName, 26f, UiStyle.Title);
         view.PuzzleNameLabel = PopupTemplate.ViewLabel(name);
 
@@ -85,7 +85,7 @@ public static class PuzzleEditorScreenTemplate
         var band = Band_(root, "BottomBand", top: false, BottomBandHeight, 0f);
         var anchor = new Vector2(0.5f, 0f);
 
-        var brush = WideButton(band, "BrushButton", BrushButtonPosition, sprites, sounds, view, nameof(UiScreen_PuzzleEditor.ShowEditorPalette), anchor);
+        var brush = WideButton(band, "EditorBrushButton", BrushButtonPosition, sprites, sounds, view, nameof(UiScreen_PuzzleEditor.ShowEditorPalette), anchor);
         // The icon sits on a light tile, as the item would on the board.
         var tile = UiBuilder.Anchored(brush, "BrushTile", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(60f, 60f));
         UiBuilder.Image(tile, sprites.Button, UiStyle.BoardLight, sliced: true, raycastTarget: false);
@@ -99,7 +99,7 @@ public static class PuzzleEditorScreenTemplate
             UiScreen_PuzzleEditor.NoBrushName, 22f, UiStyle.Text, TextAnchor.MiddleLeft);
         view.BrushNameLabel = PopupTemplate.ViewLabel(brushName);
 
-        var size = WideButton(band, "GridSizeButton", GridSizeButtonPosition, sprites, sounds, view, nameof(UiScreen_PuzzleEditor.ShowResizeGridWidget), anchor);
+        var size = WideButton(band, "EditorGridSizeButton", GridSizeButtonPosition, sprites, sounds, view, nameof(UiScreen_PuzzleEditor.ShowResizeGridWidget), anchor);
         UiBuilder.Label(UiBuilder.Anchored(size, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 16f), new Vector2(230f, 22f)),
             "Board Size", 16f, UiStyle.MutedText);
         var sizeLabel = UiBuilder.Label(UiBuilder.Anchored(size, "GridSize", new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(230f, 30f)),

@@ -74,10 +74,10 @@ public static class PuzzleGeneratorPopupTemplate
                     BuildEditor(settings, view, Editors[index], new Vector2(column == 0 ? -ColumnOffset : ColumnOffset, rowY));
         }
 
-        var generate = PopupTemplate.Button(panel, "GenerateButton", popup.DefaultGenerateButtonText, new Vector2(-ColumnOffset, -top + 62f),
+        var generate = PopupTemplate.Button(panel, "GeneratorGenerateButton", popup.DefaultGenerateButtonText, new Vector2(-ColumnOffset, -top + 62f),
             new Vector2(CellWidth, 58f), sprites, sounds, popup, nameof(UiView_PuzzleGeneratorPopup.GenerateAndPlayPuzzle), UiStyle.ButtonFace, captionSize: 23f);
         popup.GenerateButtonLabel = PopupTemplate.ViewLabel(generate.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!);
-        PopupTemplate.Button(panel, "QuitButton", "Quit", new Vector2(ColumnOffset, -top + 62f), new Vector2(CellWidth, 58f), sprites, sounds,
+        PopupTemplate.Button(panel, "GeneratorQuitButton", "Quit", new Vector2(ColumnOffset, -top + 62f), new Vector2(CellWidth, 58f), sprites, sounds,
             popup, nameof(UiView_PuzzleGeneratorPopup.QuitRandomGenerator), UiStyle.SecondaryButtonFace, captionSize: 23f);
         return popup;
     }

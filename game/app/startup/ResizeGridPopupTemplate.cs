@@ -31,9 +31,9 @@ public static class ResizeGridPopupTemplate
         popup.View_Rows = Editor(panel, "Rows", "Rows", min.y, max.y, new Vector2(0f, -42f));
 
         var buttonSize = new Vector2(190f, 56f);
-        PopupTemplate.Button(panel, "ResizeButton", "Resize", new Vector2(-105f, -top + 56f), buttonSize, sprites, sounds,
+        PopupTemplate.Button(panel, "ResizeConfirmButton", "Resize", new Vector2(-105f, -top + 56f), buttonSize, sprites, sounds,
             popup, nameof(UiView_ResizeGridPopup.ResizeGrid), UiStyle.ButtonFace);
-        PopupTemplate.Button(panel, "CancelButton", "Cancel", new Vector2(105f, -top + 56f), buttonSize, sprites, sounds,
+        PopupTemplate.Button(panel, "ResizeCancelButton", "Cancel", new Vector2(105f, -top + 56f), buttonSize, sprites, sounds,
             popup, nameof(UiView_ResizeGridPopup.CancelResizeGrid), UiStyle.SecondaryButtonFace);
         return popup;
     }

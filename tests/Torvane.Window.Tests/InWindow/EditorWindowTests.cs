@@ -138,7 +138,7 @@ public sealed class EditorWindowTests : IDisposable
 
             var screen = EngineObject.FindAll<UiScreen_PuzzleEditor>(includeInactive: true).Single();
             var palette = EngineObject.FindAll<UiView_EditorPalette>(includeInactive: true).Single();
-            Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("BrushButton")!));
+            Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("EditorBrushButton")!));
             Frames(6);
             Click(Centre((RectTransform)palette.LayerViews![0]!.ItemViews![(int)Enum_ChessFigures.Knight]!.Transform));
             Frames(6);
@@ -155,12 +155,12 @@ public sealed class EditorWindowTests : IDisposable
             Frames(2);
 
             var frameBefore = Camera.Main!.OrthographicSize;
-            Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("GridSizeButton")!));
+            Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("EditorGridSizeButton")!));
             Frames(20);
             var resize = world.GetExistingSystem<Feature_UI>()!.ResizeGridPopup!;
             ClickSlider(resize.View_Cols!, 7);
             ClickSlider(resize.View_Rows!, 9);
-            Click(Centre((RectTransform)resize.Transform.Find(PopupTemplate.PanelName)!.Find("ResizeButton")!));
+            Click(Centre((RectTransform)resize.Transform.Find(PopupTemplate.PanelName)!.Find("ResizeConfirmButton")!));
             Frames(30);
             var session = sessions.GetGameSessionEntity()!.Value;
             var size = manager.GetComponentData<Data_GridSize>(session).Value;
@@ -169,7 +169,7 @@ public sealed class EditorWindowTests : IDisposable
             backend.CaptureFrame(backend.Frame + 1, ResizedShot);
             Frames(2);
 
-            Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("PlayButton")!));
+            Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("EditorPlayButton")!));
             Frames(30);
             var testMode = Mode();
             backend.CaptureFrame(backend.Frame + 1, TestPlayShot);
