@@ -140,4 +140,87 @@ public sealed class GameplayScreenTests
         Assert.DoesNotContain("ObjectivesPopup", run.VisibleScreens());
         play.Move(0, 0);
     }
+
+    [Fact]
+    public void Taps_on_cells_while_the_knight_is_still_moving_change_nothing()
+    {
+        using var run = new GameRun();
+        run.Step(3);
+        var play = new BoardPlay(run);
+        play.Start(PlayRoadTests.Road());
+        play.StepUntil(Enum_TurnStage.RecievingInput);
+
+        play.TapCell(0, 0);
+        for (var i = 0; i < 3 && play.CurrentStage() == Enum_TurnStage.RecievingInput; i++)
+            play.Step();
+        Assert.NotEqual(Enum_TurnStage.RecievingInput, play.CurrentStage());
+        play.TapCell(1, 2);
+        play.TapCell(4, 0);
+        play.StepUntil(Enum_TurnStage.RecievingInput);
+        play.Step(10);
+
+        Assert.Contains($"Player {(int)Enum_ChessFigures.Knight} 0,0", play.Board());
+        Assert.Equal(Enum_TurnStage.RecievingInput, play.CurrentStage());
+    }
+
+    private static void WinRoad(GameRun run, BoardPlay play)
+    {
+        play.Start(PlayRoadTests.Road());
+        foreach (var (x, y) in PlayRoadTests.Solution)
+            play.Move(x, y);
+        play.StepUntil(Enum_TurnStage.GameOver);
+        play.Step(90);
+    }
+
+    [Fact]
+    public void Restart_on_the_victory_plays_the_puzzle_again_from_the_start()
+    {
+        using var run = new GameRun();
+        run.Step(3);
+        var play = new BoardPlay(run);
+        WinRoad(run, play);
+        var before = play.Session;
+
+        run.Tap((RectTransform)run.Find<Button>("VictoryRestartButton").Transform);
+        play.StepUntil(Enum_TurnStage.RecievingInput);
+        play.Step(20);
+
+        Assert.NotEqual(before, play.Session);
+        Assert.DoesNotContain("VictoryPopup", run.VisibleScreens());
+        Assert.Contains("Gameplay", run.VisibleScreens());
+        Assert.Equal(new[] { "0 / 2", "0 / 1", "0 / 5" }, Screen(run).GoalViews!.Select(g => g!.ProgressLabel!.Text).ToArray());
+    }
+
+    [Fact]
+    public void Close_on_the_victory_ends_the_session_and_a_second_press_does_nothing_more()
+    {
+        using var run = new GameRun();
+        run.Step(3);
+        var play = new BoardPlay(run);
+        WinRoad(run, play);
+        var close = (RectTransform)run.Find<Button>("VictoryCloseButton").Transform;
+
+        run.Tap(close);
+        run.Tap(close);
+        run.Step(10);
+
+        Assert.Null(play.Sessions.GetGameSessionEntity());
+        Assert.DoesNotContain("VictoryPopup", run.VisibleScreens());
+        Assert.DoesNotContain("Gameplay", run.VisibleScreens());
+    }
+
+    [Fact]
+    public void A_rename_shows_the_new_name_with_a_star_on_the_next_frame()
+    {
+        using var run = new GameRun();
+        run.Step(3);
+        var play = new BoardPlay(run);
+        play.Start(PlayRoadTests.Road());
+        play.StepUntil(Enum_TurnStage.RecievingInput);
+
+        play.Api.RenamePuzzleOnGameBoard("Long Road");
+        run.Step();
+
+        Assert.Equal("Long Road*", Screen(run).PuzzleNameLabel!.Text);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class GameplayWindowTests : IDisposable
     public static readonly string DefeatShot = Path.Combine(Folder, "gameplay-defeat.png");
     public static readonly string LandscapeShot = Path.Combine(Folder, "gameplay-landscape.png");
     public static readonly string TallShot = Path.Combine(Folder, "gameplay-tall-board.png");
+    public static readonly string ObjectivesShot = Path.Combine(Folder, "gameplay-objectives.png");
 
     private const int Pawn = (int)Enum_ChessFigures.Pawn;
     private const int Rook = (int)Enum_ChessFigures.Rook;
@@ -112,15 +113,29 @@ public sealed class GameplayWindowTests : IDisposable
     [WindowFact]
     public void The_tallest_board_is_framed_whole_between_the_screen_s_bands()
     {
-        var (top, bottom, headerBottom, footerTop) = _window.Run(TallBoard);
+        var (top, bottom, headerBottom, footerTop, _) = _window.Run(w => TallBoard(w, null));
 
         Assert.True(File.Exists(TallShot));
         Assert.True(top - 22f > headerBottom, $"the top row (centre {top}) runs under the header (bottom {headerBottom})");
         Assert.True(bottom + 22f < footerTop, $"the bottom row (centre {bottom}) runs under the footer (top {footerTop})");
     }
 
-    /// <summary>A 10 × 15 board with a coin in each corner: rows' centres and the bands' edges, in pixels from the top.</summary>
-    private (float Top, float Bottom, float HeaderBottom, float FooterTop) TallBoard(RaylibWindow window)
+    [WindowFact]
+    public void A_puzzle_with_objectives_opens_with_them_over_the_board()
+    {
+        var board = _window.Run(w => TallBoard(w, "Take the four corner coins, then the rook."));
+
+        Assert.True(File.Exists(ObjectivesShot));
+        Assert.Contains("ObjectivesPopup", board.Screens);
+    }
+
+    private sealed record TallBoardSeen(float Top, float Bottom, float HeaderBottom, float FooterTop, string[] Screens);
+
+    /// <summary>
+    /// A 10 × 15 board with a coin in each corner, with objectives when given: rows' centres and the bands'
+    /// edges, in pixels from the top, and the screens shown.
+    /// </summary>
+    private TallBoardSeen TallBoard(RaylibWindow window, string? objectives)
     {
         SceneRuntime.Reset();
         Torvane.Engine.Runtime.App.Reset();
@@ -139,6 +154,11 @@ public sealed class GameplayWindowTests : IDisposable
             puzzle.GridSize = new Int2(10, 15);
             puzzle.PuzzleItems = new[] { new Int2(0, 0), new Int2(9, 0), new Int2(0, 14), new Int2(9, 14) }
                 .Select(c => new Data_PuzzleItemSetup((int)Coins, 1, c)).Append(new Data_PuzzleItemSetup((int)Figures, Rook, new Int2(5, 7))).ToList();
+            if (objectives is not null)
+            {
+                puzzle.PuzzleObjectives = AssetObject.Create<Config_PuzzleObjectives>("Tall objectives");
+                puzzle.PuzzleObjectives.Text = objectives;
+            }
             var session = world.GetExistingSystem<Feature_Api>()!.PlayPuzzle(new Args_PlayPuzzle
             {
                 PuzzleSource = Enum_PuzzleSource.Library,
@@ -148,7 +168,7 @@ public sealed class GameplayWindowTests : IDisposable
                 PuzzleConfig = puzzle,
             }) ?? throw new InvalidOperationException("The session did not start.");
             Steps(loop, backend, 60);
-            backend.CaptureFrame(backend.Frame + 1, TallShot);
+            backend.CaptureFrame(backend.Frame + 1, objectives is null ? TallShot : ObjectivesShot);
             Steps(loop, backend, 2);
             var screen = world.EntityManager.GetComponentObject<Assets.Scripts.GameSession.Views.UiScreen_GamePlay>(session);
             var camera = world.GetExistingSystem<Feature_UI>()!.GameFxScreen!.RootCanvas!.EventCamera;
@@ -159,7 +179,7 @@ public sealed class GameplayWindowTests : IDisposable
                 return window.Height - Torvane.Engine.UI.CanvasMath.WorldToScreen(camera, corners[corner]).Y;
             }
             float Row(int y) => window.Height - app.ConvertFieldCoordinateToScreenPoint(new Vector3(0f, y, 0f)).Y;
-            return (Row(14), Row(0), Edge("Header", 0), Edge("Footer", 1));
+            return new TallBoardSeen(Row(14), Row(0), Edge("Header", 0), Edge("Footer", 1), VisibleScreens(world.EntityManager));
         }
         finally
         {

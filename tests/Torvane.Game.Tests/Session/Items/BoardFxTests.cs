@@ -130,6 +130,30 @@ public sealed class BoardFxTests : IDisposable
     }
 
     [Fact]
+    public void A_configured_template_or_sound_that_is_gone_is_reported_once_and_the_effect_still_lives()
+    {
+        var template = FxTemplate(0.5f, 1f, false);
+        var item = ItemWith(template);
+        item.Name = "Queen";
+        item.Sound_Activated = AssetObject.Create<Assets.Scripts.App.Config_SoundClip>("Sparkle");
+        EngineObject.DestroyNow(template);
+        EngineObject.DestroyNow(item.Sound_Activated);
+        var sink = new Torvane.Engine.Runtime.CapturingLogSink();
+        Entity first, second;
+        using (Torvane.Engine.Runtime.Log.CaptureScope(sink))
+        {
+            first = Create(item);
+            second = Create(item);
+        }
+
+        Assert.Empty(_boardRoot.Children);
+        Assert.True(_scope.Entities.Exists(first) && _scope.Entities.Exists(second));
+        var lines = sink.Lines.Select(l => l.Text).ToArray();
+        Assert.Single(lines, l => l.Contains("Queen", StringComparison.Ordinal) && l.Contains("effect template", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("Queen", StringComparison.Ordinal) && l.Contains("sound", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Views_follow_a_changed_position_or_scale_and_an_unchanged_item_is_never_written()
     {
         var m = _scope.Entities;

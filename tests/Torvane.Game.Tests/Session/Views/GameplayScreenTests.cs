@@ -161,5 +161,28 @@ public sealed class GameplayScreenTests : IDisposable
         screen.Undo();
         screen.RenamePuzzle();
         Assert.Null(screen.ApiFeature);
+
+        var victory = new SceneObject("Victory").AddComponent<UiView_VictoryPopup>();
+        victory.RestartPuzzle();
+        victory.ClosePuzzle();
+        victory.NextPuzzle();
+        // Without the commands a press is not even taken as the popup's answer.
+        Assert.False(victory.IsAnswered);
+    }
+
+    [Fact]
+    public void Closing_the_objectives_hides_them_animated_even_without_the_game_s_commands()
+    {
+        World.Default = null;
+        var objectives = new SceneObject("Objectives").AddComponent<UiView_PuzzleObjectives>();
+        var animation = objectives.SceneObject.AddComponent<Assets.Scripts.Components.Component_PopupAnimation>();
+        animation.IsPlayAnimation = true;
+        animation.HideAnimationSetup.Duration = 0.2f;
+        animation.AnimationTarget = objectives.Transform;
+        objectives.PopupAnimation = animation;
+
+        objectives.CloseObjectives();
+
+        Assert.Equal(Assets.Scripts.Components.Component_PopupAnimation.Enum_AnimationType.HidePopup, animation.AnimationData.Type);
     }
 }

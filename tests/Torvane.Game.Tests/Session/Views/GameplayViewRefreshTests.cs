@@ -109,4 +109,25 @@ public sealed class GameplayViewRefreshTests : IDisposable
         logged = Logged(() => system.Update());
         Assert.DoesNotContain(logged, l => l.Contains("gameplay screen", StringComparison.Ordinal));
     }
+
+    public sealed class FailingScreen : UiScreen_GamePlay
+    {
+        public override void RefreshView() => throw new InvalidOperationException("a broken screen");
+    }
+
+    [Fact]
+    public void A_screen_that_throws_still_has_the_requests_recorded_before_it_removed()
+    {
+        var served = ViewParts.Screen();
+        var first = Bound(served, "First");
+        var broken = SceneObject.Create<Torvane.Engine.UI.RectTransform>("Broken").AddComponent<FailingScreen>();
+        var second = Bound(broken, "Second");
+        var system = _session.World.GetExistingSystem<System_RefreshGameplayView>()!;
+
+        Assert.Throws<InvalidOperationException>(() => system.Update());
+
+        Assert.Equal("First", served.PuzzleNameLabel!.Text);
+        Assert.False(M.HasComponent<Request_RefreshView>(first));
+        Assert.False(M.HasComponent<Request_RefreshView>(second));
+    }
 }
