@@ -141,9 +141,9 @@ public sealed class LibraryWindowTests : IDisposable
         var lobbyShot = Path.Combine(ShotFolder, "library-back-to-lobby-540x960.png");
         Run(lobbyShot, 50, width, height, library, Click(LibraryScreenTemplate.LobbyButtonPosition, 25, width, height));
         png = PngImage.Load(lobbyShot);
-        // The lobby's Quit button is red again.
-        var quit = PixelAt(png, LobbyScreenTemplate.ButtonCenter(LobbyButton("QuitButton")) + new Vector2(-120f, 0f));
-        Assert.True(quit.R > 140 && quit.R > quit.G + 60, $"the lobby is not back ({quit})");
+        // The lobby's Library button is there again, blue where the library shows a slot's bare panel.
+        var button = PixelAt(png, LobbyScreenTemplate.ButtonCenter(LobbyButton("LibraryButton")) + new Vector2(150f, 0f));
+        Assert.True(button.B > 150 && button.B > button.R + 60, $"the lobby is not back ({button})");
 
         var editorShot = Path.Combine(ShotFolder, "library-new-puzzle-540x960.png");
         Run(editorShot, 60, width, height, library, Click(LibraryScreenTemplate.NewPuzzleButtonPosition, 25, width, height));
