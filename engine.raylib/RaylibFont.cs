@@ -84,8 +84,8 @@ public sealed class RaylibFont : IDisposable
         for (var c = 0x2030; c <= 0x203A; c++) yield return c;
         yield return 0x20AC;                                   // euro
         for (var c = 0x2190; c <= 0x2195; c++) yield return c;  // arrows
-        foreach (var c in new[] { 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2764, 0x25B2, 0x25BC, 0x25C0, 0x25B6, 0x25CF, 0x25CB })
-            yield return c;                                    // stars, ticks, crosses, triangles, dots
+        foreach (var c in new[] { 0x2605, 0x2606, 0x270E, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2764, 0x25B2, 0x25BC, 0x25C0, 0x25B6, 0x25CF, 0x25CB })
+            yield return c;                                    // stars, pencil, ticks, crosses, triangles, dots
         // The item shapes of the how-to-play pictures: a glyph outside this set costs a whole rebuild of the atlas.
         foreach (var c in new[] { 0x2726, 0x279C, 0x2B22, 0x2B24 })
             yield return c;                                    // sparkle, arrow, hexagon, disc

@@ -149,7 +149,8 @@ public static class AtomicFile
         return true;
     }
 
-    internal static bool IsFileSystemFailure(Exception exception) =>
+    /// <summary>True for the exceptions a file-system call throws when the disk, the path or the rights say no.</summary>
+    public static bool IsFileSystemFailure(Exception exception) =>
         exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
             or System.Security.SecurityException;
 

@@ -8,8 +8,8 @@ using Torvane.Engine.Scene;
 
 namespace Assets.Scripts;
 
-// The random generator's commands: its three popups, and playing, editing or regenerating a puzzle made
-// from the popup's settings.
+// The random generator's commands: its three popups, and playing or regenerating a puzzle made from the
+// popup's settings (editing a new one is with the other puzzle starts).
 public sealed partial class Feature_Api
 {
     public const string GenerateAndPlayText = "Generate & Play";
@@ -60,29 +60,6 @@ public sealed partial class Feature_Api
             PuzzleConfig = Generate(GeneratedPuzzleName, settings),
             IsHasUnsavedChanges = false,
         });
-    }
-
-    /// <summary>Opens a new random puzzle in the editor, unsaved and unnamed.</summary>
-    public Entity? EditGeneratedPuzzle(Args_GeneratePuzzle settings)
-    {
-        var board = AppFeature?.GetGameBoardConfig();
-        if (IsMissing(board))
-            return null;
-        var session = PlayPuzzle(new Args_PlayPuzzle
-        {
-            PuzzleSource = Enum_PuzzleSource.Editor,
-            PlayMode = Enum_PlayMode.Editor,
-            EditorPuzzle = new Data_EditorPuzzle(),
-            GameBoardConfig = board,
-            PuzzleConfig = Generate(UnnamedPuzzleName, settings),
-            IsHasUnsavedChanges = true,
-        });
-        if (session is { } entity)
-        {
-            EntityManager.AddComponent<Tag_HasUnsavedChanges>(entity);
-            EntityManager.AddComponent<Request_RefreshView>(entity);
-        }
-        return session;
     }
 
     /// <summary>Replaces the edited board with a new random one under the same name.</summary>

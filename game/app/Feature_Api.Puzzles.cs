@@ -99,6 +99,29 @@ public sealed partial class Feature_Api
     }
 
     /// <summary>
+    /// Opens a new puzzle, "Unnamed Puzzle", made by the random generator with <paramref name="args"/>, in
+    /// the editor, marked as not saved yet. No value without the game board.
+    /// </summary>
+    public Entity? EditGeneratedPuzzle(Args_GeneratePuzzle args)
+    {
+        var board = AppFeature?.GetGameBoardConfig();
+        if (IsMissing(board))
+            return null;
+        var puzzle = AssetObject.Create<Config_Puzzle>(UnnamedPuzzleName);
+        puzzle.PuzzleName = UnnamedPuzzleName;
+        puzzle.GeneratePuzzle(args);
+        return PlayPuzzle(new Args_PlayPuzzle
+        {
+            PuzzleSource = Enum_PuzzleSource.Editor,
+            PlayMode = Enum_PlayMode.Editor,
+            EditorPuzzle = new Data_EditorPuzzle(),
+            GameBoardConfig = board,
+            PuzzleConfig = puzzle,
+            IsHasUnsavedChanges = true,
+        });
+    }
+
+    /// <summary>
     /// Opens the puzzle on the clipboard in the editor, named after the puzzle on the board. A clipboard
     /// without a puzzle of this game changes nothing: one log line, and no value.
     /// </summary>
@@ -178,15 +201,17 @@ public sealed partial class Feature_Api
     }
 
     /// <summary>
-    /// Saves the puzzle on the board to the library, asking first when the name is taken. The follow-up
-    /// runs only after a save that worked: a No, or a failed save, leaves everything as it is.
+    /// Saves the puzzle on the board to the library, asking first when the save would replace a file: the
+    /// file itself is looked for, in any letter case, so a name whose file name differs from it ("a/b" is
+    /// kept in "a_b.json") or only in case ("puzzle" over "Puzzle.json") asks too. The follow-up runs only
+    /// after a save that worked: a No, or a failed save, leaves everything as it is.
     /// </summary>
     public void AskSavePuzzleFromGameBoard(Action? callback)
     {
         if (SessionFeature?.GetPuzzleConfigFromGameBoard() is not { } puzzle)
             return;
         var name = string.IsNullOrEmpty(puzzle.PuzzleName) ? UnnamedPuzzleName : puzzle.PuzzleName;
-        if (LibraryFeature?.GetPuzzleInfo(name) is not null)
+        if (LibraryFeature?.FindPuzzleFile(name) is not null)
         {
             UiFeature?.ShowConfirmationDialog(UiView_ConfirmationPopup.Args.YesNo(OverwriteQuestion(name), answer =>
             {

@@ -46,7 +46,12 @@ public sealed class PuzzleCommandsTests : IDisposable
 
     private UiView_ConfirmationPopup Confirmation() => Assert.Single(EngineObject.FindAll<UiView_ConfirmationPopup>(includeInactive: true));
 
-    private void Save(Config_Puzzle puzzle) => Assert.True(Library.SavePuzzle(puzzle));
+    /// <summary>Saves to the library and lets a frame pass, in which the library lists its folder again.</summary>
+    private void Save(Config_Puzzle puzzle)
+    {
+        Assert.True(Library.SavePuzzle(puzzle));
+        _run.Step();
+    }
 
     [Fact]
     public void Library_and_clipboard_puzzles_start_with_their_source_mode_marker_and_unsaved_state()

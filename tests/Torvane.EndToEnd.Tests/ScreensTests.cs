@@ -20,7 +20,7 @@ public sealed class ScreensTests
         var names = root.Children.Select(c => c.SceneObject.GetComponent<UIScreen>()?.Name).ToArray();
         Assert.Equal(new[]
         {
-            "Loading", "Lobby", "Gameplay", "PuzzleEditor", "EditorPalette", "UserBar",
+            "Loading", "Lobby", "Library", "Gameplay", "PuzzleEditor", "EditorPalette", "UserBar",
             "ObjectivesPopup", "VictoryPopup", "DefeatPopup", "ResizeGridPopup", "PuzzleGeneratorPopup",
             "PauseGamePopup", "PauseEditorPopup", "Settings", "Credits", "HowToPlayPopup",
             "ConfirmationPopup", "InputTextPopup",

@@ -43,6 +43,7 @@ public sealed class GameScene
         // Room screens.
         LoadingScreenTemplate.Build().SceneObject,
         LobbyScreenTemplate.Build(sprites, sounds).SceneObject,
+        LibraryScreenTemplate.Build(sprites, sounds).SceneObject,
         GameplayScreenTemplate.Build(sprites, sounds).SceneObject,
         // The editor's screen and its palette.
         PuzzleEditorScreenTemplate.Build(sprites, sounds).SceneObject,

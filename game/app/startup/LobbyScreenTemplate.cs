@@ -52,7 +52,7 @@ public static class LobbyScreenTemplate
     public static readonly IReadOnlyList<LobbyButton> Buttons = new LobbyButton[]
     {
         new("CampaignButton", "Campaign", nameof(UiScreen_Lobby.OpenCampaign), IsBuilt: false),
-        new("LibraryButton", "Library", nameof(UiScreen_Lobby.OpenLibrary), IsBuilt: false),
+        new("LibraryButton", "Library", nameof(UiScreen_Lobby.OpenLibrary), IsBuilt: true),
         new("RandomPuzzleButton", "Random Puzzle", nameof(UiScreen_Lobby.OpenRandomGenerator), IsBuilt: true),
         new("PuzzleEditorButton", "Puzzle Editor", nameof(UiScreen_Lobby.OpenPuzzleEditor), IsBuilt: true),
         new("HowToPlayButton", "How to Play", nameof(UiScreen_Lobby.ShowHowToPlayPopup), IsBuilt: true),

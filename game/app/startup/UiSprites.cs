@@ -7,7 +7,7 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// The interface sprites of content/sprites: the sliced button face, a rounded panel, the board
-/// pattern, the default user icon, the coin, the focus ring, the star, the bomb icon, and the editor's eraser and unknown-brush icons. A missing or broken file is reported once and its sprite stays null: the image is then drawn
+/// pattern, the focus ring, the default user icon, the coin, the star, the bomb icon, and the editor's eraser and unknown-brush icons. A missing or broken file is reported once and its sprite stays null: the image is then drawn
 /// as a plain rectangle of its colour.
 /// </summary>
 public sealed class UiSprites

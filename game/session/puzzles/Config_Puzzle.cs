@@ -102,7 +102,13 @@ public sealed class Config_Puzzle : AssetObject
     }
 
     /// <summary>Writes the puzzle text to <paramref name="path"/> whole or not at all, making its folder when missing.</summary>
-    public bool SaveToFile(string? path)
+    public bool SaveToFile(string? path) => SaveToFile(path, null);
+
+    /// <summary>
+    /// As <see cref="SaveToFile(string?)"/>; <paramref name="streamLayer"/> may wrap the temporary file's
+    /// stream (a test's failing disk), null writes directly.
+    /// </summary>
+    public bool SaveToFile(string? path, Func<Stream, Stream>? streamLayer)
     {
         if (string.IsNullOrEmpty(path))
         {
@@ -122,7 +128,15 @@ public sealed class Config_Puzzle : AssetObject
             return false;
         }
         // AtomicFile reports its own failure in one line.
-        return AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
+        var bytes = Encoding.UTF8.GetBytes(text);
+        if (streamLayer is null)
+            return AtomicFile.WriteAllBytes(path, bytes);
+        return AtomicFile.Write(path, stream =>
+        {
+            var layer = streamLayer(stream);
+            layer.Write(bytes, 0, bytes.Length);
+            layer.Flush();
+        });
     }
 
     /// <summary>Reads the puzzle file at <paramref name="path"/>; false, and this puzzle unchanged, when it is missing or refused.</summary>
