@@ -243,4 +243,39 @@ public sealed class EditorTests : IDisposable
         Assert.Contains($"Figures 3 0,{rows - 1}", _play.Board());
         Assert.Contains($"Figures 3 {columns - 1},0", _play.Board());
     }
+
+    private (Vector2 Low, Vector2 High) ScreenRect(string bandName)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        GameRun.FindIn<RectTransform>(Screen, bandName).GetWorldCorners(corners);
+        var camera = _run.Game.Scene.Canvas.EventCamera;
+        return (CanvasMath.WorldToScreen(camera, corners[0]), CanvasMath.WorldToScreen(camera, corners[2]));
+    }
+
+    [Theory]
+    [InlineData(7, 9)]
+    [InlineData(10, 10)]
+    public void In_landscape_the_bands_move_to_two_corners_beside_the_board_and_back_in_portrait(int columns, int rows)
+    {
+        _play.Start(BoardPlay.Puzzle("Wide", columns, rows), Enum_PuzzleSource.Editor, Enum_PlayMode.Editor);
+        _play.StepUntil(Enum_TurnStage.RecievingInput);
+        _run.Runner.SetScreenSize(960, 540);
+        _run.Step(3);
+
+        var app = _run.AppFeature!;
+        var low = app.ConvertFieldCoordinateToScreenPoint(new Vector3(-0.5f, -0.5f, 0f));
+        var high = app.ConvertFieldCoordinateToScreenPoint(new Vector3(columns - 0.5f, rows - 0.5f, 0f));
+        var top = ScreenRect("TopBand");
+        var bottom = ScreenRect("BottomBand");
+        Assert.True(top.High.X <= low.X + 1f, $"the top band reaches x {top.High.X:0}, into the board from {low.X:0}");
+        Assert.True(bottom.Low.X >= high.X - 1f, $"the bottom band starts at x {bottom.Low.X:0}, inside the board up to {high.X:0}");
+        Assert.True(top.High.Y <= 540f + 1f && bottom.Low.Y >= -1f);
+
+        _run.Runner.SetScreenSize(540, 960);
+        _run.Step(3);
+        top = ScreenRect("TopBand");
+        bottom = ScreenRect("BottomBand");
+        Assert.Equal((0f, 540f), (MathF.Round(top.Low.X), MathF.Round(top.High.X)));
+        Assert.Equal((0f, 540f), (MathF.Round(bottom.Low.X), MathF.Round(bottom.High.X)));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.App;
+using Assets.Scripts.Components;
 using Assets.Scripts.GameSession.Views;
 using Qel.Core.UI;
 using Torvane.Engine.Mathematics;
@@ -14,7 +15,8 @@ namespace Assets.Scripts.Startup;
 /// goal counts) below the user bar, and one at the bottom (the brush, which opens the palette, the board
 /// size, which opens the resize popup, then regenerate, test play, save and rename). The middle stays
 /// open for the board and takes no pointer, so strokes reach it; the bands are kept low enough that the
-/// largest board the editor makes is framed wholly between them in a portrait window.
+/// largest board the editor makes is framed wholly between them in a portrait window, and move into two
+/// corners in a landscape one.
 /// </summary>
 public static class PuzzleEditorScreenTemplate
 {
@@ -51,12 +53,15 @@ public static class PuzzleEditorScreenTemplate
         view.EraseSprite = sprites.Eraser;
         view.EmptyBrushSprite = sprites.EmptyBrush;
 
-        BuildTopBand(root, view, sprites, sounds);
-        BuildBottomBand(root, view, sprites, sounds);
+        var layout = screen.SceneObject.AddComponent<Component_EditorBandsLayout>();
+        layout.TopBand = BuildTopBand(root, view, sprites, sounds);
+        layout.BottomBand = BuildBottomBand(root, view, sprites, sounds);
+        layout.TopInset = UserBarScreenTemplate.Height;
+        layout.CornerWidth = UiStyle.ReferenceWidth;
         return view;
     }
 
-    private static void BuildTopBand(RectTransform root, UiScreen_PuzzleEditor view, UiSprites sprites, GameSounds sounds)
+    private static RectTransform BuildTopBand(RectTransform root, UiScreen_PuzzleEditor view, UiSprites sprites, GameSounds sounds)
     {
         var band = Band_(root, "TopBand", top: true, TopBandHeight, UserBarScreenTemplate.Height);
         var centre = new Vector2(0.5f, 1f);
@@ -80,9 +85,10 @@ public static class PuzzleEditorScreenTemplate
             goals[i] = goal;
         }
         view.GoalViews = goals;
+        return band;
     }
 
-    private static void BuildBottomBand(RectTransform root, UiScreen_PuzzleEditor view, UiSprites sprites, GameSounds sounds)
+    private static RectTransform BuildBottomBand(RectTransform root, UiScreen_PuzzleEditor view, UiSprites sprites, GameSounds sounds)
     {
         var band = Band_(root, "BottomBand", top: false, BottomBandHeight, 0f);
         var anchor = new Vector2(0.5f, 0f);
@@ -115,6 +121,7 @@ public static class PuzzleEditorScreenTemplate
             button.OnClick.AddPersistentListener(view, command.Operation);
             PopupTemplate.AddClick(button, sounds.ButtonClick);
         }
+        return band;
     }
 
     /// <summary>A band across the screen, at the top below <paramref name="inset"/> or at the bottom; it takes the pointer so strokes stop at it.</summary>

@@ -32,11 +32,24 @@ public sealed class GeneratorWindowTests : IDisposable
         return string.Create(CultureInfo.InvariantCulture, $"{width / 2f + reference.X * scale:0},{height / 2f + reference.Y * scale:0}@{frame}");
     }
 
-    /// <summary>A click at a point given from the bottom centre of the screen, where the editor's bottom band lies.</summary>
-    private static string ClickFromBottom(Vector2 reference, int frame, int width, int height)
+    /// <summary>
+    /// Where a point of the editor's bottom band (given from the band's bottom centre) lies on screen: the
+    /// band runs along the bottom in portrait and sits, scaled, in the bottom-right corner in landscape.
+    /// </summary>
+    private static Vector2 BottomBandPoint(Vector2 reference, int width, int height)
     {
         var scale = Scale(width, height);
-        return string.Create(CultureInfo.InvariantCulture, $"{width / 2f + reference.X * scale:0},{reference.Y * scale:0}@{frame}");
+        if (width <= height)
+            return new Vector2(width / 2f + reference.X * scale, reference.Y * scale);
+        var corner = Assets.Scripts.Components.Component_EditorBandsLayout.DefaultCornerScale * scale;
+        var centre = width - UiStyle.ReferenceWidth * corner / 2f;
+        return new Vector2(centre + reference.X * corner, reference.Y * corner);
+    }
+
+    private static string ClickFromBottom(Vector2 reference, int frame, int width, int height)
+    {
+        var point = BottomBandPoint(reference, width, height);
+        return string.Create(CultureInfo.InvariantCulture, $"{point.X:0},{point.Y:0}@{frame}");
     }
 
     private static int LobbyButton(string name) => LobbyScreenTemplate.Buttons.Select((b, i) => (b, i)).Single(p => p.b.Name == name).i;
@@ -118,8 +131,8 @@ public sealed class GeneratorWindowTests : IDisposable
         var png = PngImage.Load(editorShot);
         // The bottom band's brush button face lies where the layout puts it.
         var scale = Scale(width, height);
-        var face = png.At((int)(width / 2f + (PuzzleEditorScreenTemplate.BrushButtonPosition.X + 60f) * scale),
-            (int)(height - PuzzleEditorScreenTemplate.BrushButtonPosition.Y * scale)).ToRgb();
+        var onFace = BottomBandPoint(PuzzleEditorScreenTemplate.BrushButtonPosition + new Vector2(60f, 0f), width, height);
+        var face = png.At((int)onFace.X, (int)(height - onFace.Y)).ToRgb();
         Assert.True(face.B > face.R && face.B > 60, $"no brush button in the bottom band ({face})");
 
         var paletteShot = Path.Combine(PopupWindowTests.ShotFolder, $"editor-palette-from-lobby-{width}x{height}.png");
