@@ -7,11 +7,9 @@ using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.GameSession.PlayMode.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.Puzzles.Data;
-using Assets.Scripts.Startup;
 using BenchmarkDotNet.Attributes;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane.Bench.Session;
@@ -28,23 +26,16 @@ public class SessionFrameBenchmarks
 {
     private const float LongerThanAnyRun = 1e6f;
 
+    private BenchGame _game = null!;
     private HeadlessRunner _runner = null!;
-    private IDisposable _dataFolder = null!;
-    private string _folder = null!;
     private Feature_GameSession _session = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        SceneRuntime.Reset();
-        App.Reset();
-        _folder = Path.Combine(Path.GetTempPath(), "torvane-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _dataFolder = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        _runner = new HeadlessRunner();
-        _runner.SetScreenSize(540, 960);
-        var game = GameBoot.Boot(new GameBootOptions());
+        _game = new BenchGame();
+        _runner = _game.Runner;
+        var game = _game.Game;
         _runner.RunFrames(5);
 
         var world = game.World;
@@ -125,14 +116,7 @@ public class SessionFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runner.Dispose();
-        World.Default?.Dispose();
-        World.Default = null;
-        SceneRuntime.Reset();
-        Preferences.UseDefault();
-        _dataFolder.Dispose();
-        App.Reset();
-        Directory.Delete(_folder, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark]
