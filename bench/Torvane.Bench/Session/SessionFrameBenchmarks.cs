@@ -41,19 +41,23 @@ public class SessionFrameBenchmarks
         var world = game.World;
         var api = world.GetExistingSystem<Feature_Api>()!;
         _session = world.GetExistingSystem<Feature_GameSession>()!;
+        var puzzle = MidGamePuzzle();
         var session = api.PlayPuzzle(new Args_PlayPuzzle
         {
             PuzzleSource = Enum_PuzzleSource.Library,
             PlayMode = Enum_PlayMode.Gameplay,
             GameBoardConfig = game.Config.GameBoardConfig,
-            PuzzleConfig = MidGamePuzzle(),
+            PuzzleConfig = puzzle,
         }) ?? throw new InvalidOperationException("The benchmark's session did not start.");
         _runner.RunFrames(60);
         MakeSomeItemsBusy(world, session, game.Config.GameBoardConfig!);
         _runner.RunFrames(30);
         var snapshot = _session.GetBoardSnapshot()!;
         Console.WriteLine($"// Board: {snapshot.AllItems!.Count} items, {snapshot.BusyItemsCount} busy ({snapshot.ActivatingItemsCount} activating, {snapshot.MovingItemsCount} moving)");
-        if (snapshot.AllItems.Count != 284 || snapshot.ActivatingItemsCount != 3 || snapshot.MovingItemsCount != 1)
+        // The puzzle's items and the knight, the waypoints aside: the game marks the knight's moves with its own.
+        var placed = snapshot.AllItems.Count - snapshot.WaypointsCount;
+        if (placed != puzzle.PuzzleItems!.Count + 1 || snapshot.WaypointsCount < 4
+            || snapshot.ActivatingItemsCount != 3 || snapshot.MovingItemsCount != 1)
             throw new InvalidOperationException("The benchmark's board is not the mid-game board it should be.");
     }
 
