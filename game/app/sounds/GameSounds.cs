@@ -1,6 +1,4 @@
 using Torvane.Engine.Runtime;
-using Torvane.Engine.Scene;
-using Torvane.Engine.Scene.Audio;
 
 namespace Assets.Scripts.App;
 
@@ -32,7 +30,7 @@ public sealed class GameSounds
     public static GameSounds Load(string folder) => new(LoadClip(folder, ButtonClickName), LoadClip(folder, ToggleName));
 
     /// <summary>Clips that play nothing (tools and tests that need no sound).</summary>
-    public static GameSounds Silent() => new(SilentClip(ButtonClickName), SilentClip(ToggleName));
+    public static GameSounds Silent() => new(Config_SoundClip.Silent(ButtonClickName), Config_SoundClip.Silent(ToggleName));
 
     private static Config_SoundClip LoadClip(string folder, string name)
     {
@@ -40,14 +38,6 @@ public sealed class GameSounds
         if (File.Exists(path))
             return SoundClipConfigFile.Load(path);
         Log.Warning($"The sound clip configuration '{path}' is missing; that sound stays silent.");
-        return SilentClip(name);
-    }
-
-    private static Config_SoundClip SilentClip(string name)
-    {
-        var clip = AssetObject.Create<Config_SoundClip>(name);
-        clip.Name = name;
-        clip.Variations = Array.Empty<AudioClip?>();
-        return clip;
+        return Config_SoundClip.Silent(name);
     }
 }
