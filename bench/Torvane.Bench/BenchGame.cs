@@ -1,3 +1,7 @@
+using Assets.Scripts;
+using Assets.Scripts.GameSession.Data;
+using Assets.Scripts.GameSession.PlayMode.Data;
+using Assets.Scripts.Puzzles.Data;
 using Assets.Scripts.Startup;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Runtime;
@@ -32,6 +36,16 @@ public sealed class BenchGame : IDisposable
     public BootedGame Game { get; }
 
     public World World => Game.World;
+
+    /// <summary>Starts a game of <paramref name="puzzle"/> on the shipped board, played as a library puzzle; gives its session.</summary>
+    public Entity PlayPuzzle(Config_Puzzle puzzle) =>
+        World.GetExistingSystem<Feature_Api>()!.PlayPuzzle(new Args_PlayPuzzle
+        {
+            PuzzleSource = Enum_PuzzleSource.Library,
+            PlayMode = Enum_PlayMode.Gameplay,
+            GameBoardConfig = Game.Config.GameBoardConfig,
+            PuzzleConfig = puzzle,
+        }) ?? throw new InvalidOperationException("The benchmark's session did not start.");
 
     public void Dispose()
     {

@@ -1,10 +1,8 @@
-using Assets.Scripts;
 using Assets.Scripts.BoardItems;
 using Assets.Scripts.BoardItems.Data;
 using Assets.Scripts.BoardItems.ItemStates.Data;
 using Assets.Scripts.GameSession;
 using Assets.Scripts.GameSession.Data;
-using Assets.Scripts.GameSession.PlayMode.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.Puzzles.Data;
 using BenchmarkDotNet.Attributes;
@@ -39,16 +37,9 @@ public class SessionFrameBenchmarks
         _runner.RunFrames(5);
 
         var world = game.World;
-        var api = world.GetExistingSystem<Feature_Api>()!;
         _session = world.GetExistingSystem<Feature_GameSession>()!;
         var puzzle = MidGamePuzzle();
-        var session = api.PlayPuzzle(new Args_PlayPuzzle
-        {
-            PuzzleSource = Enum_PuzzleSource.Library,
-            PlayMode = Enum_PlayMode.Gameplay,
-            GameBoardConfig = game.Config.GameBoardConfig,
-            PuzzleConfig = puzzle,
-        }) ?? throw new InvalidOperationException("The benchmark's session did not start.");
+        var session = _game.PlayPuzzle(puzzle);
         _runner.RunFrames(60);
         MakeSomeItemsBusy(world, session, game.Config.GameBoardConfig!);
         _runner.RunFrames(30);

@@ -2,8 +2,6 @@ using System.Numerics;
 using Assets.Scripts;
 using Assets.Scripts.App;
 using Assets.Scripts.GameSession;
-using Assets.Scripts.GameSession.Data;
-using Assets.Scripts.GameSession.PlayMode.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.Puzzles.Data;
 using BenchmarkDotNet.Attributes;
@@ -37,21 +35,13 @@ public class SessionTurnBenchmarks
     {
         _game = new BenchGame();
         _runner = _game.Runner;
-        var game = _game.Game;
         _runner.RunFrames(5);
-        var world = game.World;
+        var world = _game.World;
         _api = world.GetExistingSystem<Feature_Api>()!;
         _sessions = world.GetExistingSystem<Feature_GameSession>()!;
         _app = world.GetExistingSystem<Feature_Application>()!;
         _entities = world.EntityManager;
-        if (_api.PlayPuzzle(new Args_PlayPuzzle
-            {
-                PuzzleSource = Enum_PuzzleSource.Library,
-                PlayMode = Enum_PlayMode.Gameplay,
-                GameBoardConfig = game.Config.GameBoardConfig,
-                PuzzleConfig = Puzzle(),
-            }) is null)
-            throw new InvalidOperationException("The benchmark's session did not start.");
+        _game.PlayPuzzle(Puzzle());
         StepUntilWaiting();
         // Warm the pools and caches with a few turns before anything is measured.
         for (var i = 0; i < 3; i++)
