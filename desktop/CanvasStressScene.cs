@@ -14,10 +14,10 @@ public static class CanvasStressScene
     public const int Images = 200;
     public const int Labels = 100;
 
-    public static void Build(RaylibBackend backend)
+    public static void Build(RaylibBackend backend, string contentRoot)
     {
         backend.Renderer.ScreenClearColor = new Raylib_cs.Color(24, 28, 40, 255);
-        var font = Font.Load(DesktopRun.ContentPath("fonts", "DejaVuSans.ttf"));
+        var font = Font.Load(Path.Combine(contentRoot, RaylibBackend.DefaultFontFile));
         var root = SceneObject.Create<RectTransform>("Canvas");
         root.AddComponent<Canvas>();
         for (var i = 0; i < Images; i++)

@@ -11,13 +11,13 @@ namespace Torvane;
 /// </summary>
 public static class DemoScene
 {
-    public static DemoKnight Build(RaylibBackend backend)
+    public static DemoKnight Build(RaylibBackend backend, string contentRoot)
     {
         backend.Renderer.ScreenClearColor = new Raylib_cs.Color(24, 28, 40, 255);
         var camera = DemoBoard.BuildCamera();
         var board = DemoBoard.BuildBoard(DemoBoard.CheckerColor);
         var sprite = DemoBoard.BuildKnight(new Int2(1, 0));
-        var font = Font.Load(DesktopRun.ContentPath("fonts", "DejaVuSans.ttf"));
+        var font = Font.Load(Path.Combine(contentRoot, RaylibBackend.DefaultFontFile));
         var (status, button) = DemoPanel.Build(font, camera);
         var knight = sprite.SceneObject.AddComponent<DemoKnight>();
         knight.Status = status;

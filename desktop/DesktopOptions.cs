@@ -7,7 +7,7 @@ namespace Torvane;
 /// <c>--hidden</c> (do not show the window), <c>--fps N</c> (pace to N frames a second; 0 runs
 /// unpaced), <c>--size WxH</c> (open the window at that size in pixels), <c>--stats</c> (print the mean time our code spends on a frame when the run ends) and
 /// <c>--scene NAME</c> (<c>game</c>, the default, <c>demo</c> for the engine's demo scene, also
-/// reachable as <c>--demo</c>, or <c>canvas-stress</c> for measuring).
+/// reachable as <c>--demo</c>, or <c>canvas-stress</c> for measuring); <c>--help</c> prints them.
 /// </summary>
 public sealed class DesktopOptions
 {
@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     public int? FrameRate { get; private set; }
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Stats { get; private set; }
+
+    /// <summary>True for <c>--help</c> or <c>-h</c>: print <see cref="Usage"/> and leave.</summary>
+    public bool Help { get; private set; }
     public string Scene { get; private set; } = GameSceneName;
 
     public const string GameSceneName = "game";
@@ -26,6 +29,26 @@ public sealed class DesktopOptions
     public const string CanvasStressSceneName = "canvas-stress";
     public IReadOnlyList<ScriptedClick> Clicks => _clicks;
     public string? Error { get; private set; }
+
+    /// <summary>What <c>--help</c> prints.</summary>
+    public const string Usage = """
+        Usage: Torvane [options]
+
+        Opens the game in a window. Options for runs without a person at the window (CI, reviewers, measuring):
+          --frames N             run N frames, then close as if the window were closed (exit 0)
+          --screenshot FILE      write the last of the N frames as a PNG (needs --frames)
+          --click X,Y@FRAME      left click at window pixel X,Y (from the bottom-left) at a frame; may repeat
+          --hidden               keep the window off screen
+          --fps N                pace to N frames a second (0: unpaced)
+          --size WxH             open the window at that size in pixels (64 to 8192 each)
+          --stats                print what a frame of our code costs when the run ends
+          --scene NAME           game (the default), demo or canvas-stress
+          --demo                 the same as --scene demo
+          -h, --help             print this and exit
+
+        Files: preferences live in the data folder ($TORVANE_DATA_DIR, else the platform's application-data
+        folder); the content read at start comes from $TORVANE_CONTENT_DIR, else the "content" folder of the build.
+        """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -60,6 +83,9 @@ public sealed class DesktopOptions
                 case "--stats":
                     options.Stats = true;
                     break;
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
                 case "--demo":
                     options.Scene = DemoSceneName;
                     break;
@@ -68,7 +94,7 @@ public sealed class DesktopOptions
                     i++;
                     break;
                 default:
-                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME, --hidden, --fps N, --size WxH, --stats, --demo and --scene game|demo|canvas-stress.";
+                    options.Error = $"Unknown or incomplete option '{args[i]}'. Use --frames N, --screenshot FILE, --click X,Y@FRAME, --hidden, --fps N, --size WxH, --stats, --demo and --scene game|demo|canvas-stress; --help lists them.";
                     return options;
             }
         }

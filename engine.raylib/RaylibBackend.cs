@@ -34,8 +34,17 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
 
     /// <summary>Opens a window with the options and runs the game in it; fonts, shaders and sounds come from the content folder.</summary>
     public RaylibBackend(RaylibWindowOptions options, string contentRoot)
-        : this(new RaylibWindow(options ?? throw new ArgumentNullException(nameof(options))), contentRoot, ownsWindow: true)
+        : this(Open(options, contentRoot), contentRoot, ownsWindow: true)
     {
+    }
+
+    /// <summary>Opens the window; the default font is rasterised meanwhile on another thread, so its atlas is ready when the window is.</summary>
+    private static RaylibWindow Open(RaylibWindowOptions options, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(contentRoot);
+        RaylibFontRaster.Prepare(Path.Combine(contentRoot, DefaultFontFile));
+        return new RaylibWindow(options);
     }
 
     /// <summary>Runs in a window that is already open; <paramref name="ownsWindow"/> says whether disposing closes it.</summary>
@@ -48,6 +57,7 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
         _targetFrameRate = options.TargetFrameRate;
         _delta = new RaylibFrameDelta(options.TargetFrameRate);
         Time.TargetFrameRate = options.TargetFrameRate;
+        _input.HookButtons();
         Audio = new RaylibAudio(options.Audio);
         _previousAudio = AudioOutput.Device;
         Audio.ContentRoot = contentRoot;
@@ -79,6 +89,9 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
     /// the frame allocated on the managed heap.
     /// </summary>
     public Action<double, long>? FrameWorkMeasured { get; set; }
+
+    /// <summary>When the first shown frame was complete (drawn, about to be presented); null before.</summary>
+    public DateTime? FirstFrameShownAt { get; private set; }
 
     /// <summary>Set once a capture was written; null before, or after a capture failed.</summary>
     public string? LastCapture { get; private set; }
@@ -161,6 +174,8 @@ public sealed class RaylibBackend : IGameBackend, IDisposable
             var work = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
             measured(work, GC.GetAllocatedBytesForCurrentThread() - _frameBytes);
         }
+        if (present && FirstFrameShownAt is null)
+            FirstFrameShownAt = DateTime.UtcNow;
         Rl.EndDrawing();
         _drawing = false;
         _frame++;

@@ -6,9 +6,11 @@ using Torvane.Engine.Scene.Rendering;
 namespace Torvane.Engine.Raylib;
 
 /// <summary>
-/// PNG captures of the window and of render textures, encoded by the engine's own PNG encoder (the
-/// same bytes a headless texture of those pixels encodes to) and written whole through a temporary
-/// file, so a failed capture never leaves half a picture.
+/// PNG captures of the window and of render textures, encoded by the engine's own PNG encoder and
+/// written whole through a temporary file, so a failed capture never leaves half a picture. Window
+/// captures take the encoder's quick setting (one cheap row filter, fast compression), so a capture
+/// costs about a frame; render textures, kept as pictures, get the smallest encoding, the same bytes a
+/// headless texture of those pixels encodes to.
 /// </summary>
 public static class RaylibCapture
 {
@@ -19,8 +21,7 @@ public static class RaylibCapture
     public static bool SaveScreen(string path)
     {
         var topFirst = ReadScreenTopFirst(out var width, out var height);
-        RaylibCoordinates.FlipRowsInPlace(topFirst, width * 4, height);
-        return Save(topFirst, width, height, path);
+        return Save(topFirst, width, height, path, topRowFirst: true, PngEffort.Quick);
     }
 
     /// <summary>Writes the colour buffer of a render texture as a PNG.</summary>
@@ -32,7 +33,8 @@ public static class RaylibCapture
             Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             // Render-texture rows come back bottom-first, which is how the encoder takes them.
             var bottomFirst = new ReadOnlySpan<byte>(image.Data, checked(image.Width * image.Height * 4)).ToArray();
-            return Save(bottomFirst, image.Width, image.Height, path);
+            // Render textures are kept as files (camera pictures): the smallest encoding, as headless textures get.
+            return Save(bottomFirst, image.Width, image.Height, path, topRowFirst: false, PngEffort.Smallest);
         }
         finally
         {
@@ -72,14 +74,14 @@ public static class RaylibCapture
         }
     }
 
-    private static bool Save(byte[] rgbaBottomFirst, int width, int height, string path)
+    private static bool Save(byte[] rgba, int width, int height, string path, bool topRowFirst, PngEffort effort)
     {
         if (width <= 0 || height <= 0)
         {
             Log.Error($"Could not write the capture '{path}': there is nothing to read.");
             return false;
         }
-        var png = PngEncoder.Encode(rgbaBottomFirst, width, height, 4);
+        var png = PngEncoder.Encode(rgba, width, height, 4, effort, topRowFirst);
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));

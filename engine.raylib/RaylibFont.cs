@@ -86,6 +86,9 @@ public sealed class RaylibFont : IDisposable
         for (var c = 0x2190; c <= 0x2195; c++) yield return c;  // arrows
         foreach (var c in new[] { 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2764, 0x25B2, 0x25BC, 0x25C0, 0x25B6, 0x25CF, 0x25CB })
             yield return c;                                    // stars, ticks, crosses, triangles, dots
+        // The item shapes of the how-to-play pictures: a glyph outside this set costs a whole rebuild of the atlas.
+        foreach (var c in new[] { 0x2726, 0x279C, 0x2B22, 0x2B24 })
+            yield return c;                                    // sparkle, arrow, hexagon, disc
         for (var c = 0x2654; c <= 0x265F; c++) yield return c;  // chess figures
         for (var c = 0x2660; c <= 0x2667; c++) yield return c;  // card suits
     }
@@ -223,15 +226,20 @@ public sealed class RaylibFont : IDisposable
             return;
         }
         var codepoints = _codepoints.Order().ToArray();
-        var font = Rl.LoadFontEx(_path, AtlasSize, codepoints, codepoints.Length);
-        if (!Rl.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        // A raster started while the window opened holds exactly the default glyphs; later loads rasterise here.
+        var raster = (_codepoints.SetEquals(DefaultCodepoints()) ? RaylibFontRaster.TakePrepared(_path, AtlasSize) : null)
+                     ?? RaylibFontRaster.Rasterise(_path, AtlasSize, codepoints, withMipmaps: false);
+        var font = raster?.Upload() ?? default;
+        if (raster is null || !Rl.IsFontValid(font) || font.GlyphCount == 0)
         {
+            if (raster is not null) Rl.UnloadFont(font);
             Log.Warning($"Font file '{_path}' could not be read; using the built-in font.");
             UseFallback();
             return;
         }
         var texture = font.Texture;
-        Rl.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1)
+            Rl.GenTextureMipmaps(ref texture);
         font.Texture = texture;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _font = font;

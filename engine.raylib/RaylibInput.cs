@@ -9,6 +9,10 @@ namespace Torvane.Engine.Raylib;
 /// Reads Raylib's input state once a frame and hands it to the scene as events: pointer moves with
 /// y turned up, button presses and releases, the wheel, key presses, releases and system repeats, and
 /// typed characters in order. Mouse only on the desktop: no touches are reported.
+/// A press and release that both arrive within one frame (a fast tap) still count: mouse buttons are
+/// read from the windowing library's own callback where it can be reached, keys from Raylib's queue of
+/// pressed keys, which keeps them even when the key is already up again; such a key reads as held for
+/// that frame and released at the next.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -20,7 +24,20 @@ public sealed class RaylibInput
         (PointerButton.Middle, MouseButton.Middle),
     };
 
+    // Above every key code Raylib names.
+    private const int KeyCodeLimit = 512;
+
+    private readonly (byte Button, bool Pressed)[] _buttonEvents = new (byte, bool)[64];
+    private readonly bool[] _queuedKeys = new bool[KeyCodeLimit];
+    private readonly bool[] _releaseNextPoll = new bool[KeyCodeLimit];
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private bool _buttonsHooked;
+
+    /// <summary>
+    /// Starts reading mouse buttons event by event, so a press and release within one frame are both
+    /// seen; call once the window is open. False where that is not available (only the frame-end state is read).
+    /// </summary>
+    public bool HookButtons() => _buttonsHooked = RaylibGlfw.HookMouseButtons();
 
     /// <summary>The engine key for a Raylib key, or <see cref="Key.None"/> for keys the engine does not name.</summary>
     public static Key ToKey(KeyboardKey key)
@@ -53,25 +70,56 @@ public sealed class RaylibInput
             _lastPointer = pointer;
         }
 
-        foreach (var (button, raylib) in Buttons)
-        {
-            if (Rl.IsMouseButtonPressed(raylib)) feed.PressButton(button);
-            if (Rl.IsMouseButtonReleased(raylib)) feed.ReleaseButton(button);
-        }
+        PollButtons(feed);
 
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f)
             feed.Scroll(wheel);
 
+        // Keys tapped within the last frame count as held for that one frame, so Shift+Tab typed in one
+        // go still reads as Tab with Shift down; their release is reported now.
         foreach (var (key, raylib) in KeyTable)
         {
-            if (Rl.IsKeyPressed(raylib)) feed.PressKey(key);
+            if (!_releaseNextPoll[(int)raylib]) continue;
+            _releaseNextPoll[(int)raylib] = false;
+            feed.ReleaseKey(key);
+        }
+        Array.Clear(_queuedKeys);
+        for (var k = Rl.GetKeyPressed(); k > 0; k = Rl.GetKeyPressed())
+            if (k < _queuedKeys.Length) _queuedKeys[k] = true;
+        foreach (var (key, raylib) in KeyTable)
+        {
+            var queued = _queuedKeys[(int)raylib];
+            if (Rl.IsKeyPressed(raylib) || queued) feed.PressKey(key);
             else if (Rl.IsKeyPressedRepeat(raylib)) feed.RepeatKey(key);
             if (Rl.IsKeyReleased(raylib)) feed.ReleaseKey(key);
+            // Pressed and let go again before the frame ended: the key is up and Raylib saw no change.
+            else if (queued && !Rl.IsKeyDown(raylib) && !Rl.IsKeyPressed(raylib)) _releaseNextPoll[(int)raylib] = true;
         }
 
         for (var c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
             TypeCodepoint(feed, c);
+    }
+
+    private void PollButtons(InputFeed feed)
+    {
+        var count = _buttonsHooked ? RaylibGlfw.TakeButtonEvents(_buttonEvents) : 0;
+        foreach (var (button, raylib) in Buttons)
+        {
+            var seen = false;
+            for (var i = 0; i < count; i++)
+            {
+                var (code, pressed) = _buttonEvents[i];
+                if (code != (int)raylib) continue;
+                seen = true;
+                if (pressed) feed.PressButton(button);
+                else feed.ReleaseButton(button);
+            }
+            // Scripted input changes Raylib's button state without passing the callback.
+            if (seen) continue;
+            if (Rl.IsMouseButtonPressed(raylib)) feed.PressButton(button);
+            if (Rl.IsMouseButtonReleased(raylib)) feed.ReleaseButton(button);
+        }
     }
 
     /// <summary>

@@ -11,6 +11,17 @@ public sealed record RaylibWindowOptions
     public string Title { get; init; } = "Torvane";
     public bool Resizable { get; init; } = true;
 
+    /// <summary>
+    /// Shrinks the first size, keeping its shape, until the window and its frame fit the work area of
+    /// the screen (what panels and docks leave free), and centres it there. Off: the size is taken as given.
+    /// </summary>
+    public bool FitWorkArea { get; init; }
+
+    /// <summary>The smallest size a person can drag the window to (never more than the first size).</summary>
+    public int MinWidth { get; init; }
+
+    public int MinHeight { get; init; }
+
     /// <summary>Opens the window without showing it; drawing and capture still work.</summary>
     public bool Hidden { get; init; }
 

@@ -4,6 +4,7 @@
 button.png   48 x 48 rounded panel for nine-slicing (16-pixel border): white face with a soft
              top light, a darker rim and a small drop shadow, so a tint colours it evenly.
 panel.png    32 x 32 rounded panel (12-pixel border) for plain backgrounds.
+focus.png    48 x 48 rounded ring (18-pixel border, 3 pixels thick) drawn around the selected button.
 board.png    8 x 8 checker, drawn with point filtering as a faint board behind the title.
 user_icon.png 64 x 64 round portrait: a light head and shoulders on a slate disc with a thin rim,
              the icon every profile shows until profiles can have icons of their own.
@@ -78,6 +79,21 @@ def panel(size=32, radius=12.0):
             x = col + 0.5
             d = rounded_distance(x, y, 0.0, 0.0, size, size, radius)
             a = clamp01(0.5 - d)
+            line.append((255, 255, 255, int(round(a * 255))))
+        rows.append(line)
+    return rows
+
+
+def focus(size=48, radius=17.0, thickness=3.0):
+    rows = []
+    for row in range(size):
+        y = size - row - 0.5
+        line = []
+        for col in range(size):
+            x = col + 0.5
+            d = rounded_distance(x, y, 0.5, 0.5, size - 0.5, size - 0.5, radius)
+            # Inside the outer edge and outside the inner one, both edges softened by a pixel.
+            a = clamp01(0.5 - d) * clamp01(0.5 + d + thickness)
             line.append((255, 255, 255, int(round(a * 255))))
         rows.append(line)
     return rows
@@ -162,6 +178,7 @@ def coin(size=64):
 if __name__ == "__main__":
     write_png("button.png", 48, 48, button())
     write_png("panel.png", 32, 32, panel())
+    write_png("focus.png", 48, 48, focus())
     write_png("board.png", 8, 8, board())
     write_png("user_icon.png", 64, 64, user_icon())
     write_png("coin.png", 64, 64, coin())

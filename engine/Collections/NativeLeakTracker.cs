@@ -32,15 +32,11 @@ public static class NativeLeakTracker
     private static readonly Action ReportHook = () => ReportLeaks();
 
     /// <summary>
-    /// Has the leak report written when the application shuts down, after the shutdown hooks added before this call
-    /// (the frame loop's world disposal among them), so what their owners free is not reported. Calling it again moves
-    /// the one report to the end of the hooks.
+    /// Has the leak report written last when the application shuts down, after every shutdown hook (also those
+    /// added after this call, such as the world disposal of a game booted later), so what their owners free is
+    /// not reported. Calling it again keeps the one report.
     /// </summary>
-    public static void ReportLeaksAtShutdown()
-    {
-        App.RemoveShutdownHook(ReportHook);
-        App.AddShutdownHook(ReportHook);
-    }
+    public static void ReportLeaksAtShutdown() => App.AddFinalShutdownHook(ReportHook);
 
     internal static void Created(Allocator allocator) => Interlocked.Increment(ref Live[(int)allocator]);
 

@@ -3,7 +3,8 @@ namespace Torvane.Engine.Runtime;
 /// <summary>
 /// Writes a file whole or not at all: the content goes to a temporary file in the same folder, which is
 /// flushed and then renamed over the target. A failure at any point leaves the old file as it was and
-/// removes the temporary one.
+/// removes the temporary one. A target that is a symbolic link is written through: the file it points
+/// to is replaced and the link stays.
 /// </summary>
 public static class AtomicFile
 {
@@ -45,6 +46,7 @@ public static class AtomicFile
             return false;
         }
 
+        fullPath = ThroughLinks(fullPath);
         var folder = Path.GetDirectoryName(fullPath) ?? string.Empty;
         var temporary = Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}{TemporarySuffix}");
         try
@@ -76,6 +78,75 @@ public static class AtomicFile
     {
         var copy = bytes.ToArray();
         return Write(path, stream => stream.Write(copy, 0, copy.Length));
+    }
+
+    /// <summary>
+    /// The file a path finally names: the path itself, or for a symbolic link (or a chain of them) the
+    /// target's full path, which need not exist yet.
+    /// </summary>
+    public static string ThroughLinks(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null) return path;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (Exception exception) when (IsFileSystemFailure(exception))
+        {
+            return path;
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files earlier writes of <paramref name="path"/> left behind when the process
+    /// was killed part-way, and returns how many went. Only names this class makes are touched.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path)
+    {
+        string fullPath;
+        try
+        {
+            fullPath = ThroughLinks(Path.GetFullPath(path));
+        }
+        catch (Exception exception) when (IsFileSystemFailure(exception))
+        {
+            return 0;
+        }
+        var folder = Path.GetDirectoryName(fullPath);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return 0;
+        var prefix = "." + Path.GetFileName(fullPath) + ".";
+        var removed = 0;
+        try
+        {
+            foreach (var candidate in Directory.EnumerateFiles(folder, prefix + "*" + TemporarySuffix))
+            {
+                var name = Path.GetFileName(candidate);
+                var id = name.AsSpan(prefix.Length, name.Length - prefix.Length - TemporarySuffix.Length);
+                if (id.Length != 32 || !IsHex(id)) continue;
+                try
+                {
+                    File.Delete(candidate);
+                    removed++;
+                }
+                catch (Exception exception) when (IsFileSystemFailure(exception))
+                {
+                    Log.Warning($"Could not remove the stale temporary file '{candidate}': {exception.Message}");
+                }
+            }
+        }
+        catch (Exception exception) when (IsFileSystemFailure(exception))
+        {
+            Log.Warning($"Could not look for stale temporary files in '{folder}': {exception.Message}");
+        }
+        return removed;
+    }
+
+    private static bool IsHex(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
     }
 
     internal static bool IsFileSystemFailure(Exception exception) =>

@@ -7,26 +7,50 @@ namespace Torvane.Engine.Runtime;
 /// Preferences kept in one JSON file:
 /// <c>{"Strings":{"key":"text"},"Ints":{"key":1},"Floats":{"key":0.5}}</c>, keys in ordinal order.
 /// A missing file starts an empty store. An unreadable or damaged file is logged, moved aside as
-/// "<i>name</i>.bad" so the next save cannot destroy it, and the store starts empty.
+/// "<i>name</i>.bad" (or "<i>name</i>.2.bad" and so on when that is taken, so earlier ones are kept) and
+/// the store starts empty. A damaged file that cannot be moved aside, a file name that is a folder or a
+/// data folder that is a file leave the store in memory only: it never writes over what it could not
+/// read. At start the store removes the temporary files of its own writes that were cut off.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string DamagedSuffix = ".bad";
 
+    /// <summary>How many damaged files are kept side by side before the store gives up setting more aside.</summary>
+    public const int MaxDamagedCopies = 100;
+
     private const string StringsGroup = "Strings";
     private const string IntsGroup = "Ints";
     private const string FloatsGroup = "Floats";
 
+    private readonly string? _notWritable;
+    private bool _notWritableReported;
+
     public FilePreferenceStore(string filePath)
-        : base(Load(filePath))
+        : base(Load(filePath, out var notWritable))
     {
         FilePath = filePath;
+        _notWritable = notWritable;
     }
 
     public string FilePath { get; }
 
+    /// <summary>Why the store keeps its values in memory only, or null when it writes its file.</summary>
+    public string? NotWritableReason => _notWritable;
+
+    /// <summary>The name the <paramref name="number"/>-th damaged copy of <paramref name="filePath"/> is kept under (1: "<i>name</i>.bad").</summary>
+    public static string DamagedCopyPath(string filePath, int number) =>
+        number <= 1 ? filePath + DamagedSuffix : $"{filePath}.{number}{DamagedSuffix}";
+
     protected override bool Persist(IReadOnlyList<KeyValuePair<string, PreferenceValue>> values)
     {
+        if (_notWritable is not null)
+        {
+            if (!_notWritableReported)
+                Log.Error($"Preferences are not saved to '{FilePath}': {_notWritable}. They stay in memory for this run.");
+            _notWritableReported = true;
+            return false;
+        }
         var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder) && !FileStore.CreateDirectory(folder))
         {
@@ -76,13 +100,33 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         return result.ToList();
     }
 
-    private static IEnumerable<KeyValuePair<string, PreferenceValue>> Load(string filePath)
+    private static IEnumerable<KeyValuePair<string, PreferenceValue>> Load(string filePath, out string? notWritable)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
+        notWritable = null;
+        var none = Array.Empty<KeyValuePair<string, PreferenceValue>>();
+
+        if (FileInTheWay(filePath) is { } file)
+        {
+            notWritable = $"the data folder '{file}' is a file, not a folder";
+            Log.Error($"Stored preferences at '{filePath}' cannot be read or saved: '{file}' is a file where a folder should be; starting with none.");
+            return none;
+        }
+        if (Directory.Exists(filePath))
+        {
+            notWritable = $"'{filePath}' is a folder, not a file";
+            Log.Error($"Stored preferences at '{filePath}' cannot be read or saved: that name is a folder, not a file; starting with none.");
+            return none;
+        }
+
+        var stale = AtomicFile.RemoveStaleTemporaries(filePath);
+        if (stale > 0)
+            Log.Info($"Removed {stale} temporary file(s) left by interrupted saves of '{filePath}'.");
+
         if (!File.Exists(filePath))
         {
             Log.Info($"No stored preferences at '{filePath}' yet; starting with none.");
-            return Array.Empty<KeyValuePair<string, PreferenceValue>>();
+            return none;
         }
 
         byte[] bytes;
@@ -93,8 +137,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         catch (Exception exception) when (AtomicFile.IsFileSystemFailure(exception))
         {
             Log.Error($"Stored preferences at '{filePath}' cannot be read ({exception.Message}); starting with none.");
-            KeepAside(filePath);
-            return Array.Empty<KeyValuePair<string, PreferenceValue>>();
+            if (!KeepAside(filePath)) notWritable = $"the unreadable file could not be set aside and is left as it is";
+            return none;
         }
 
         try
@@ -105,24 +149,57 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
         {
-            Log.Error($"Stored preferences at '{filePath}' are damaged ({exception.Message}); starting with none.");
-            KeepAside(filePath);
-            return Array.Empty<KeyValuePair<string, PreferenceValue>>();
+            Log.Error($"Stored preferences at '{filePath}' are damaged ({LogExcerpt.Of(exception.Message, LogExcerpt.MessageLength)}); starting with none.");
+            if (!KeepAside(filePath)) notWritable = $"the damaged file could not be set aside and is left as it is";
+            return none;
         }
     }
 
-    private static void KeepAside(string filePath)
+    /// <summary>The nearest existing entry above <paramref name="filePath"/> when it is a file, else null.</summary>
+    private static string? FileInTheWay(string filePath)
     {
-        var aside = filePath + DamagedSuffix;
         try
         {
-            File.Move(filePath, aside, overwrite: true);
-            Log.Warning($"The damaged preferences file was kept as '{aside}'.");
+            for (var folder = Path.GetDirectoryName(Path.GetFullPath(filePath)); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+            {
+                if (Directory.Exists(folder)) return null;
+                if (File.Exists(folder)) return folder;
+            }
         }
         catch (Exception exception) when (AtomicFile.IsFileSystemFailure(exception))
         {
-            Log.Error($"The damaged preferences file '{filePath}' could not be moved aside: {exception.Message}");
+            return null;
         }
+        return null;
+    }
+
+    /// <summary>
+    /// Moves the damaged file (the file a link points to, for a link) to the first free damaged-copy name;
+    /// false when it stays where it is.
+    /// </summary>
+    private static bool KeepAside(string filePath)
+    {
+        var damaged = AtomicFile.ThroughLinks(Path.GetFullPath(filePath));
+        string? lastError = null;
+        for (var number = 1; number <= MaxDamagedCopies; number++)
+        {
+            var aside = DamagedCopyPath(damaged, number);
+            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null) continue;
+            try
+            {
+                File.Move(damaged, aside, overwrite: false);
+                Log.Warning($"The damaged preferences file was kept as '{aside}'.");
+                return true;
+            }
+            catch (Exception exception) when (AtomicFile.IsFileSystemFailure(exception))
+            {
+                lastError = exception.Message;
+                // Someone took the name between the look and the move: try the next one; anything else ends it.
+                if (!File.Exists(aside) && !Directory.Exists(aside)) break;
+            }
+        }
+        Log.Error($"The damaged preferences file '{filePath}' could not be moved aside{(lastError is null ? $" (all {MaxDamagedCopies} names are taken)" : $": {lastError}")}; it is left as it is and will not be written over.");
+        return false;
     }
 
     private static void WriteGroup(Utf8JsonWriter writer, string name, KeyValuePair<string, PreferenceValue>[] values, PreferenceKind kind)
@@ -161,7 +238,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 PreferenceKind.Int when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var i) => PreferenceValue.Of(i),
                 PreferenceKind.Float when reader.TokenType == JsonTokenType.Number => PreferenceValue.Of(reader.GetSingle()),
                 PreferenceKind.Float when reader.TokenType == JsonTokenType.String && TryParseNonFinite(reader.GetString(), out var f) => PreferenceValue.Of(f),
-                _ => throw new JsonException($"'{key}' does not hold a {kind} value"),
+                _ => throw new JsonException($"'{LogExcerpt.Of(key)}' does not hold a {kind} value"),
             };
         }
     }

@@ -9,7 +9,11 @@ namespace Torvane.Engine.UI;
 /// and sends enter/exit, down/up, click (release over the object that took the press), move, scroll
 /// and begin-drag/drag/end-drag calls, each to the nearest handler walking up from the object hit.
 /// It keeps the selected object, which gets update-selected calls every frame, Enter as submit and
-/// the arrow keys as moves. The most recently enabled event system is <see cref="Current"/>.
+/// the arrow keys as moves. Tab (Shift+Tab backwards) steps the selection through the controls a click
+/// could reach now, in reading order, wrapping at the ends; an arrow key with nothing selected selects
+/// the first (down, right) or last (up, left) of them. A control covered by something that catches the
+/// pointer (a popup's backdrop) is not reachable and is passed over. The most recently enabled event
+/// system is <see cref="Current"/>.
 /// </summary>
 public sealed class EventSystem : SceneScript
 {
@@ -21,10 +25,14 @@ public sealed class EventSystem : SceneScript
     [NotCloned] private readonly PointerEventData _mouse;
     [NotCloned] private readonly AxisEventData _axis;
     [NotCloned] private readonly BaseEventData _base;
+    [NotCloned] private readonly PointerEventData _probe;
+    [NotCloned] private readonly List<RaycastResult> _probeResults = new();
+    [NotCloned] private readonly List<(Selectable Control, Vector2 Point)> _tabOrder = new();
     private bool _selecting;
 
     public EventSystem()
     {
+        _probe = new PointerEventData(this);
         _mouse = new PointerEventData(this);
         _axis = new AxisEventData(this);
         _base = new BaseEventData(this);
@@ -137,9 +145,64 @@ public sealed class EventSystem : SceneScript
         }
     }
 
+    /// <summary>
+    /// True when a click at the centre of <paramref name="control"/> would reach it: it is interactable,
+    /// active, and the topmost raycast target there belongs to it.
+    /// </summary>
+    public bool CanReach(Selectable control) => CanReach(control, out _);
+
+    private bool CanReach(Selectable control, out Vector2 point)
+    {
+        point = default;
+        if (EngineObject.IsNull(control) || !control.IsActiveAndEnabled || !control.IsInteractable()) return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        control.RectTransform.GetWorldCorners(corners);
+        var camera = control.TargetGraphic is { } graphic && !EngineObject.IsNull(graphic) ? graphic.Canvas?.EventCamera : null;
+        point = CanvasMath.WorldToScreen(camera, (corners[0] + corners[2]) * 0.5f);
+        _probe.Reset();
+        _probe.Position = point;
+        RaycastAll(_probe, _probeResults);
+        if (_probeResults.Count == 0) return false;
+        var handler = EventDispatch.GetEventHandler<ISelectHandler>(_probeResults[0].SceneObject);
+        return ReferenceEquals(handler, control.SceneObject);
+    }
+
+    /// <summary>The reachable controls in reading order: top row first, left to right within a row.</summary>
+    private List<(Selectable Control, Vector2 Point)> TabOrder()
+    {
+        _tabOrder.Clear();
+        foreach (var control in Selectable.LiveSelectables)
+            if (CanReach(control, out var point))
+                _tabOrder.Add((control, point));
+        _tabOrder.Sort(static (a, b) =>
+            MathF.Abs(a.Point.Y - b.Point.Y) > 1f ? b.Point.Y.CompareTo(a.Point.Y) : a.Point.X.CompareTo(b.Point.X));
+        return _tabOrder;
+    }
+
+    private void SelectInTabOrder(int step)
+    {
+        var order = TabOrder();
+        if (order.Count == 0) return;
+        var current = order.FindIndex(entry => ReferenceEquals(entry.Control.SceneObject, SelectedObject));
+        var next = current < 0
+            ? (step > 0 ? 0 : order.Count - 1)
+            : ((current + step) % order.Count + order.Count) % order.Count;
+        order[next].Control.Select();
+    }
+
     private void ProcessNavigation()
     {
-        if (SelectedObject is null) return;
+        if (Input.GetKeyRepeat(Key.Tab))
+        {
+            SelectInTabOrder(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
+            return;
+        }
+        if (SelectedObject is null)
+        {
+            if (Input.GetKeyRepeat(Key.Down) || Input.GetKeyRepeat(Key.Right)) SelectInTabOrder(1);
+            else if (Input.GetKeyRepeat(Key.Up) || Input.GetKeyRepeat(Key.Left)) SelectInTabOrder(-1);
+            return;
+        }
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
         {
             _base.Reset();

@@ -180,6 +180,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
     public void OnUpdateSelected(BaseEventData eventData)
     {
         if (!IsFocused) return;
+        // Tab types nothing into a field: it ends the edit, text kept, and moves on to the next control.
+        if (Pressed(Key.Tab))
+        {
+            DeactivateInputField();
+            return;
+        }
         eventData.Use();
         var control = (Input.Modifiers & KeyModifiers.Control) != 0;
         var shift = (Input.Modifiers & KeyModifiers.Shift) != 0;

@@ -6,8 +6,9 @@ namespace Torvane.Engine.UI;
 /// <summary>
 /// Base of the interactive controls: the interactable switch (also off under a non-interactable
 /// canvas group), the state tint of the target graphic (normal, highlighted under the pointer,
-/// pressed, selected, disabled), selection on press and arrow-key navigation to the nearest
-/// selectable in that direction.
+/// pressed, selected, disabled), an optional marker graphic shown while the control is selected (so
+/// the control Enter would press is always visible), selection on press and arrow-key navigation to
+/// the nearest selectable in that direction.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
 public abstract class Selectable : SceneScript, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler,
@@ -18,6 +19,7 @@ public abstract class Selectable : SceneScript, IPointerDownHandler, IPointerUpH
     private bool _interactable = true;
     private ColorBlock _colors = ColorBlock.Default;
     private Graphic? _targetGraphic;
+    private Graphic? _selectionMarker;
 
     public static IReadOnlyList<Selectable> LiveSelectables => s_live;
 
@@ -54,6 +56,17 @@ public abstract class Selectable : SceneScript, IPointerDownHandler, IPointerUpH
         }
     }
 
+    /// <summary>A graphic (a focus ring) enabled only while this control is selected and interactable.</summary>
+    public Graphic? SelectionMarker
+    {
+        get => _selectionMarker;
+        set
+        {
+            _selectionMarker = value;
+            RefreshVisuals();
+        }
+    }
+
     public RectTransform RectTransform => (RectTransform)Transform;
 
     protected bool IsPointerInside { get; private set; }
@@ -81,15 +94,20 @@ public abstract class Selectable : SceneScript, IPointerDownHandler, IPointerUpH
         if (IsInteractable()) EventSystem.Current?.SetSelectedObject(SceneObject);
     }
 
-    /// <summary>The nearest live, interactable selectable whose centre lies in <paramref name="direction"/> from this one.</summary>
+    /// <summary>
+    /// The nearest live, interactable selectable whose centre lies in <paramref name="direction"/> from this
+    /// one and that a click could reach now (not under a popup's backdrop).
+    /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
         var origin = RectTransform.Position;
+        var events = EventSystem.Current;
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var other in s_live)
         {
             if (ReferenceEquals(other, this) || !other.IsInteractable() || !other.IsActiveAndEnabled) continue;
+            if (events is not null && !events.CanReach(other)) continue;
             var offset = other.RectTransform.Position - origin;
             var along = offset.X * direction.X + offset.Y * direction.Y;
             if (along <= 0f) continue;
@@ -162,6 +180,11 @@ public abstract class Selectable : SceneScript, IPointerDownHandler, IPointerUpH
     /// <summary>Applies the tint of the current state to the target graphic.</summary>
     protected void RefreshVisuals()
     {
+        if (!EngineObject.IsNull(_selectionMarker))
+        {
+            var shown = IsSelected && IsInteractable() && IsActiveAndEnabled;
+            if (_selectionMarker.Enabled != shown) _selectionMarker.Enabled = shown;
+        }
         var graphic = _targetGraphic ?? (SceneObject is null ? null : GetComponent<Graphic>());
         if (EngineObject.IsNull(graphic)) return;
         graphic.TintColor = CurrentState switch

@@ -5,8 +5,10 @@ namespace Torvane.Engine.Scene.Rendering;
 
 /// <summary>
 /// Writes 8-bit PNG images (RGBA or grey). Rows are given bottom row first, as the engine keeps images;
-/// PNG stores the top row first, so the encoder flips them. Each row gets the filter that makes it
-/// smallest by the usual sum-of-magnitudes estimate.
+/// PNG stores the top row first, so the encoder flips them (rows read from a window come top first and
+/// can be passed as they are). With <see cref="PngEffort.Smallest"/> each row gets the filter that makes
+/// it smallest by the usual sum-of-magnitudes estimate; <see cref="PngEffort.Quick"/> takes one cheap
+/// filter and the fastest compression.
 /// </summary>
 public static class PngEncoder
 {
@@ -15,8 +17,9 @@ public static class PngEncoder
     public const byte ColorTypeGrey = 0;
     public const byte ColorTypeRgba = 6;
 
-    /// <summary>Encodes <paramref name="pixels"/> (width × height × channels bytes, bottom row first).</summary>
-    public static byte[] Encode(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    /// <summary>Encodes <paramref name="pixels"/> (width × height × channels bytes, bottom row first unless <paramref name="topRowFirst"/>).</summary>
+    public static byte[] Encode(ReadOnlySpan<byte> pixels, int width, int height, int channels,
+        PngEffort effort = PngEffort.Smallest, bool topRowFirst = false)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"A PNG needs a positive size, not {width} × {height}.");
@@ -39,25 +42,33 @@ public static class PngEncoder
         header[12] = 0;
         WriteChunk(output, "IHDR"u8, header);
 
-        WriteChunk(output, "IDAT"u8, Compress(pixels, width, height, channels));
+        WriteChunk(output, "IDAT"u8, Compress(pixels, width, height, channels, effort, topRowFirst));
         WriteChunk(output, "IEND"u8, ReadOnlySpan<byte>.Empty);
         return output.ToArray();
     }
 
-    private static byte[] Compress(ReadOnlySpan<byte> pixels, int width, int height, int channels)
+    private static byte[] Compress(ReadOnlySpan<byte> pixels, int width, int height, int channels, PngEffort effort, bool topRowFirst)
     {
         int stride = width * channels;
         var filtered = new byte[stride + 1];
         var best = new byte[stride + 1];
         var empty = new byte[stride];
-        using var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
+        using var compressed = new MemoryStream(pixels.Length / 8 + 64);
+        var level = effort == PngEffort.Quick ? CompressionLevel.Fastest : CompressionLevel.Optimal;
+        using (var zlib = new ZLibStream(compressed, level, leaveOpen: true))
         {
             for (int pngRow = 0; pngRow < height; pngRow++)
             {
-                int sourceRow = height - 1 - pngRow;
+                int sourceRow = topRowFirst ? pngRow : height - 1 - pngRow;
+                int aboveRow = topRowFirst ? sourceRow - 1 : sourceRow + 1;
                 var row = pixels.Slice(sourceRow * stride, stride);
-                var above = pngRow == 0 ? empty : pixels.Slice((sourceRow + 1) * stride, stride);
+                var above = pngRow == 0 ? empty : pixels.Slice(aboveRow * stride, stride);
+                if (effort == PngEffort.Quick)
+                {
+                    FilterUp(row, above, filtered);
+                    zlib.Write(filtered);
+                    continue;
+                }
                 long bestScore = long.MaxValue;
                 for (byte filter = 0; filter <= 4; filter++)
                 {
@@ -72,6 +83,18 @@ public static class PngEncoder
             }
         }
         return compressed.ToArray();
+    }
+
+    /// <summary>The "up" filter: each byte less the byte above it, many bytes at a time.</summary>
+    private static void FilterUp(ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, byte[] target)
+    {
+        target[0] = 2;
+        var into = target.AsSpan(1);
+        var i = 0;
+        for (; i + System.Numerics.Vector<byte>.Count <= row.Length; i += System.Numerics.Vector<byte>.Count)
+            (new System.Numerics.Vector<byte>(row[i..]) - new System.Numerics.Vector<byte>(above[i..])).CopyTo(into[i..]);
+        for (; i < row.Length; i++)
+            into[i] = unchecked((byte)(row[i] - above[i]));
     }
 
     /// <summary>Filters one row into <paramref name="target"/> (filter byte first) and scores it.</summary>

@@ -37,6 +37,9 @@ internal static class MaterialPropertyHash
         return true;
     }
 
+    /// <summary>What a value compared within a tolerance adds to its property's hash: the same for every value.</summary>
+    public const int NearValue = 0;
+
     /// <summary>The largest squared difference at which two vectors or matrix columns count as equal.</summary>
     public const float SquaredTolerance = 9.9999994e-11f;
 }

@@ -28,7 +28,8 @@ public struct MaterialProperty_Matrix : IEquatable<MaterialProperty_Matrix>
 
     public override readonly bool Equals(object? obj) => obj is MaterialProperty_Matrix other && Equals(other);
 
-    public override readonly int GetHashCode() => MaterialPropertyHash.OfProperty(Name, Value.GetHashCode());
+    /// <summary>The name's hash alone, as for vectors: matrices a hair apart are equal and must hash alike.</summary>
+    public override readonly int GetHashCode() => MaterialPropertyHash.OfProperty(Name, MaterialPropertyHash.NearValue);
 
     private static bool Close(Vector4 a, Vector4 b) => Vector4.DistanceSquared(a, b) < MaterialPropertyHash.SquaredTolerance;
 }

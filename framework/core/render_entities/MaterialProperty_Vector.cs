@@ -21,6 +21,9 @@ public struct MaterialProperty_Vector : IEquatable<MaterialProperty_Vector>
 
     public override readonly bool Equals(object? obj) => obj is MaterialProperty_Vector other && Equals(other);
 
-    public override readonly int GetHashCode() =>
-        MaterialPropertyHash.OfProperty(Name, MaterialPropertyHash.OfFour(Value.X, Value.Y, Value.Z, Value.W));
+    /// <summary>
+    /// The name's hash alone: vectors a hair apart are equal, and no hash of the values could keep equal
+    /// properties together (nearness is not transitive), so the value stays out of it.
+    /// </summary>
+    public override readonly int GetHashCode() => MaterialPropertyHash.OfProperty(Name, MaterialPropertyHash.NearValue);
 }

@@ -64,7 +64,7 @@ public static class ApplicationConfigFile
         }
         catch (JsonException exception)
         {
-            throw new ApplicationConfigException(path, FieldNamedBy(exception), $"The application configuration '{path}' is not valid: {exception.Message}", exception);
+            throw new ApplicationConfigException(path, FieldNamedBy(exception), $"The application configuration '{path}' is not valid: {LogExcerpt.Of(exception.Message, LogExcerpt.MessageLength)}", exception);
         }
         // The reader passes over names it does not know; a misspelt field would silently keep its default.
         if (FirstUnknownField(path, text) is { } unknown)
@@ -78,7 +78,7 @@ public static class ApplicationConfigFile
         View_Application? view = null;
         if (!string.IsNullOrEmpty(json.AppViewPrefab) && !viewTemplates.TryGetValue(json.AppViewPrefab, out view))
             throw Field(path, nameof(Json_ApplicationConfig.AppViewPrefab),
-                $"names the template \"{json.AppViewPrefab}\", which does not exist (known: {string.Join(", ", viewTemplates.Keys)})");
+                $"names the template \"{LogExcerpt.Of(json.AppViewPrefab)}\", which does not exist (known: {string.Join(", ", viewTemplates.Keys)})");
 
         var board = LoadGameBoard(path, json.GameBoardConfig, loadGameBoard);
         var config = AssetObject.Create<Config_Application>("Application Config");
@@ -124,7 +124,7 @@ public static class ApplicationConfigFile
         }
         catch (JsonException exception)
         {
-            throw new ApplicationConfigException(path, null, $"The application configuration '{path}' is not valid: {exception.Message}", exception);
+            throw new ApplicationConfigException(path, null, $"The application configuration '{path}' is not valid: {LogExcerpt.Of(exception.Message, LogExcerpt.MessageLength)}", exception);
         }
     }
 
@@ -132,12 +132,12 @@ public static class ApplicationConfigFile
     private static string? FieldNamedBy(JsonException exception)
     {
         if (!string.IsNullOrEmpty(exception.Path))
-            return exception.Path;
+            return LogExcerpt.Of(exception.Path);
         var message = exception.Message;
         var end = message.IndexOf("':", StringComparison.Ordinal);
-        return message.StartsWith('\'') && end > 1 ? message[1..end] : null;
+        return message.StartsWith('\'') && end > 1 ? LogExcerpt.Of(message[1..end]) : null;
     }
 
     private static ApplicationConfigException Field(string path, string field, string problem) =>
-        new(path, field, $"The application configuration '{path}' has a bad field \"{field}\": it {problem}.");
+        new(path, LogExcerpt.Of(field), $"The application configuration '{path}' has a bad field \"{LogExcerpt.Of(field)}\": it {problem}.");
 }

@@ -102,7 +102,7 @@ public static class PopupTemplate
         var rect = UiBuilder.Anchored(parent, name, new Vector2(0.5f, 0.5f), centre, size);
         var isLive = target is not null && operation is not null;
         var button = UiBuilder.Button(rect, sprites.Button, face ?? UiStyle.ButtonFace, caption, captionSize,
-            captionColor: isLive ? UiStyle.ButtonCaption : UiStyle.DisabledCaption);
+            captionColor: isLive ? UiStyle.ButtonCaption : UiStyle.DisabledCaption, focusRing: sprites.Focus);
         if (isLive)
             button.OnClick.AddPersistentListener(target!, operation!);
         AddClick(button, sounds.ButtonClick);
@@ -134,6 +134,8 @@ public static class PopupTemplate
         toggle.Colors = UiStyle.ButtonTints;
         toggle.Graphic = mark;
         toggle.OnValueChanged.AddPersistentListener(target, setter);
+        if (sprites.Focus is not null)
+            UiBuilder.FocusRing(toggle, sprites.Focus);
         var player = rect.SceneObject.AddComponent<Component_PlaySoundClip>();
         player.SoundClips = new Config_SoundClip?[] { sounds.Toggle };
         rect.SceneObject.AddComponent<Component_PlaySoundOnPress>().Sound = player;

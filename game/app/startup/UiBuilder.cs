@@ -59,16 +59,33 @@ public static class UiBuilder
         return label;
     }
 
-    /// <summary>A button: a sliced face tinted by its state and a centred caption that the pointer passes through.</summary>
+    /// <summary>
+    /// A button: a sliced face tinted by its state, a centred caption that the pointer passes through and,
+    /// given a <paramref name="focusRing"/> sprite, a ring around the face shown while the button is selected.
+    /// </summary>
     public static Button Button(RectTransform rect, Sprite? face, Color faceColor, string caption, float captionSize,
-        Color? captionColor = null, Font? font = null)
+        Color? captionColor = null, Font? font = null, Sprite? focusRing = null)
     {
         var image = Image(rect, face, faceColor, sliced: true, raycastTarget: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Colors = UiStyle.ButtonTints;
         Label(Stretched(rect, "Caption"), caption, captionSize, captionColor ?? UiStyle.ButtonCaption, TextAnchor.MiddleCenter, font);
+        if (focusRing is not null)
+            FocusRing(button, focusRing);
         return button;
+    }
+
+    /// <summary>A ring just outside the control, shown only while it is selected (what Enter or Space would press).</summary>
+    public static Image FocusRing(Selectable control, Sprite focusRing)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        var ringRect = Stretched(control.RectTransform, "Focus");
+        ringRect.SetOffsets(new Vector2(-UiStyle.FocusRingOutset), new Vector2(UiStyle.FocusRingOutset));
+        var ring = Image(ringRect, focusRing, UiStyle.FocusRing, sliced: true, raycastTarget: false);
+        ring.Enabled = false;
+        control.SelectionMarker = ring;
+        return ring;
     }
 
     private static RectTransform NewRect(Transform parent, string name)

@@ -7,7 +7,7 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// The interface sprites of content/sprites: the sliced button face, a rounded panel, the board
-/// pattern, the default user icon and the coin. A missing or broken file is reported once and its sprite stays null: the image is then drawn
+/// pattern, the default user icon, the coin and the focus ring. A missing or broken file is reported once and its sprite stays null: the image is then drawn
 /// as a plain rectangle of its colour.
 /// </summary>
 public sealed class UiSprites
@@ -15,14 +15,21 @@ public sealed class UiSprites
     public const string ButtonFile = "button.png";
     public const string PanelFile = "panel.png";
     public const string BoardFile = "board.png";
+    public const string FocusFile = "focus.png";
     public const string UserIconFile = "user_icon.png";
     public const string CoinFile = "coin.png";
+
+    /// <summary>Every sprite file the interface reads.</summary>
+    public static readonly IReadOnlyList<string> Files = new[] { ButtonFile, PanelFile, BoardFile, FocusFile, UserIconFile, CoinFile };
 
     public Sprite? Button { get; init; }
 
     public Sprite? Panel { get; init; }
 
     public Sprite? Board { get; init; }
+
+    /// <summary>The ring around the selected button.</summary>
+    public Sprite? Focus { get; init; }
 
     public Sprite? UserIcon { get; init; }
 
@@ -37,6 +44,7 @@ public sealed class UiSprites
             Button = LoadSprite(folder, ButtonFile, new Vector4(16f), FilterMode.Bilinear),
             Panel = LoadSprite(folder, PanelFile, new Vector4(12f), FilterMode.Bilinear),
             Board = LoadSprite(folder, BoardFile, Vector4.Zero, FilterMode.Point),
+            Focus = LoadSprite(folder, FocusFile, new Vector4(18f), FilterMode.Bilinear),
             UserIcon = LoadSprite(folder, UserIconFile, Vector4.Zero, FilterMode.Bilinear),
             Coin = LoadSprite(folder, CoinFile, Vector4.Zero, FilterMode.Bilinear),
         };

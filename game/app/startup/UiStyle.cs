@@ -18,10 +18,22 @@ public static class UiStyle
     public static readonly Color MutedText = new(0.62f, 0.66f, 0.75f, 1f);
     public static readonly Color BoardPattern = new(0.55f, 0.6f, 0.85f, 0.10f);
 
+    /// <summary>The squares of the little board the lobby's knight stands on, and the knight's own square.</summary>
+    public static readonly Color LightSquare = new(0.55f, 0.6f, 0.85f, 0.16f);
+    public static readonly Color DarkSquare = new(0.55f, 0.6f, 0.85f, 0.06f);
+    public static readonly Color EmblemSquare = new(0.96f, 0.86f, 0.55f, 0.22f);
+
     public static readonly Color ButtonFace = new(0.25f, 0.47f, 0.78f, 1f);
-    public static readonly Color QuitButtonFace = new(0.66f, 0.27f, 0.27f, 1f);
+
+    /// <summary>A quiet face for the way out, so it does not outshine the menu.</summary>
+    public static readonly Color QuitButtonFace = new(0.24f, 0.27f, 0.36f, 1f);
     public static readonly Color ButtonCaption = new(1f, 1f, 1f, 1f);
-    public static readonly Color DisabledCaption = new(0.6f, 0.64f, 0.72f, 1f);
+    public static readonly Color QuitCaption = new(0.86f, 0.88f, 0.93f, 1f);
+    public static readonly Color DisabledCaption = new(0.68f, 0.72f, 0.8f, 1f);
+
+    /// <summary>The ring around the selected button (what Enter presses).</summary>
+    public static readonly Color FocusRing = new(0.96f, 0.86f, 0.55f, 1f);
+    public const float FocusRingOutset = 6f;
 
     /// <summary>The veil a popup lays over the screens below it.</summary>
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.66f);
@@ -41,11 +53,14 @@ public static class UiStyle
     public static readonly Color Figure = new(0.1f, 0.1f, 0.14f, 1f);
     public static readonly Color Player = new(1f, 1f, 1f, 1f);
 
-    /// <summary>Tints of a button face: hover lightens, a press darkens, a button not built yet is greyed.</summary>
+    /// <summary>
+    /// Tints of a button face: hover lightens, a press darkens; a button that cannot be used yet is dimmed
+    /// to a faint, flat face that does not answer the pointer.
+    /// </summary>
     public static readonly ColorBlock ButtonTints = new(
         Normal: Color.White,
-        Highlighted: new Color(1.18f, 1.18f, 1.18f, 1f),
+        Highlighted: new Color(1.2f, 1.2f, 1.2f, 1f),
         Pressed: new Color(0.72f, 0.72f, 0.76f, 1f),
-        Selected: Color.White,
-        Disabled: new Color(0.62f, 0.64f, 0.7f, 0.55f));
+        Selected: new Color(1.08f, 1.08f, 1.08f, 1f),
+        Disabled: new Color(0.55f, 0.57f, 0.65f, 0.45f));
 }

@@ -62,6 +62,8 @@ public sealed class MaterialPropertiesTests : SceneTestBase
             { "vector within a hair", new MaterialProperty_Vector("_V", Vector4.One), new MaterialProperty_Vector("_V", Vector4.One + new Vector4(1e-6f)), true },
             { "vector apart", new MaterialProperty_Vector("_V", Vector4.One), new MaterialProperty_Vector("_V", Vector4.One + new Vector4(1e-4f, 0, 0, 0)), false },
             { "matrix within a hair", new MaterialProperty_Matrix("_M", Matrix4x4.Identity), new MaterialProperty_Matrix("_M", Matrix4x4.CreateTranslation(1e-6f, 0, 0)), true },
+            { "vector a hair off zero", new MaterialProperty_Vector("_V", Vector4.Zero), new MaterialProperty_Vector("_V", new Vector4(0f, -0f, 1e-7f, -1e-7f)), true },
+            { "matrix a hair off in every column", new MaterialProperty_Matrix("_M", Matrix4x4.Identity), new MaterialProperty_Matrix("_M", Matrix4x4.Identity with { M11 = 1.000001f, M22 = 0.999999f, M34 = 2e-6f, M43 = -3e-6f }), true },
             { "matrix apart", new MaterialProperty_Matrix("_M", Matrix4x4.Identity), new MaterialProperty_Matrix("_M", Matrix4x4.CreateTranslation(0.01f, 0, 0)), false },
             { "same texture", new MaterialProperty_Texture("_T", texture), new MaterialProperty_Texture("_T", texture), true },
             { "other texture", new MaterialProperty_Texture("_T", texture), new MaterialProperty_Texture("_T", other), false },
@@ -74,7 +76,7 @@ public sealed class MaterialPropertiesTests : SceneTestBase
     public void Properties_are_equal_by_name_and_value(string name, object a, object b, bool equal)
     {
         Assert.True(equal == a.Equals(b), name);
-        if (equal && name != "vector within a hair" && name != "matrix within a hair")
+        if (equal)
             Assert.Equal(a.GetHashCode(), b.GetHashCode());
     }
 

@@ -18,6 +18,9 @@ public sealed class ListViewTests : SceneTestBase
     [InlineData("to", float.NaN, 20)]
     [InlineData("to", -2f, 0)]
     [InlineData("to", 3f, 20)]
+    [InlineData("to", 0.49f, 9)]    // 9.8 items down: the window starts at the item it has reached, not the next
+    [InlineData("to", 0.99f, 19)]
+    [InlineData("to", 0.026f, 0)]
     public void Scrolling_moves_the_window_within_the_data(string kind, float amount, int expectedStart)
     {
         var list = ListFixture.Labels(30, 10);

@@ -71,6 +71,38 @@ public sealed class NativeLeakTrackerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_shutdown_report_follows_hooks_added_after_it_and_the_preferences_commit()
+    {
+        App.Reset();
+        try
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var baseline = NativeLeakTracker.LiveCount(Allocator.Persistent);
+            NativeLeakTracker.ReportLeaksAtShutdown();
+            // The desktop asks for the report before the game boots; the game's world disposal is added later.
+            var ownedByLaterHook = new NativeList<int>(Allocator.Persistent);
+            App.AddShutdownHook(() => ownedByLaterHook.Dispose());
+            var order = new List<string>();
+            App.AddShutdownHook(() => order.Add("hook"));
+            App.AddFinalShutdownHook(() => order.Add("final"));
+
+            App.Shutdown();
+
+            Assert.Equal(new[] { "hook", "final" }, order);
+            Assert.False(ownedByLaterHook.IsCreated);
+            if (baseline == 0)
+                Assert.DoesNotContain(_sink.Lines, line => line.Text.Contains("allocator Persistent"));
+            else
+                Assert.Contains(_sink.Lines, line => line.Text == $"{baseline} native container(s) of allocator Persistent were not disposed");
+        }
+        finally
+        {
+            App.Reset();
+        }
+    }
+
     private struct Sample : IBufferElementData
     {
         public int Value;

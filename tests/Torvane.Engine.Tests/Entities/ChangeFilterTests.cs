@@ -123,6 +123,41 @@ public sealed class ChangeFilterTests : IDisposable
         return _seen;
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(24)]
+    [InlineData(300)]
+    public void A_systems_own_earlier_writes_stay_unseen_beside_another_systems_changes(int count)
+    {
+        // Half the entities the probe writes itself, the other half another system writes afterwards:
+        // the probe's next pass must see exactly the other half, whichever way it walks the store.
+        var entities = Enumerable.Range(0, count).Select(_ => Manager.CreateEntity(typeof(Position))).ToArray();
+        var own = entities.Where((_, i) => i % 2 == 0).ToArray();
+        var others = entities.Where((_, i) => i % 2 == 1).ToArray();
+        var watch = _probe.Query(Watch<Position>());
+        _probe.Updated = _ =>
+        {
+            foreach (var entity in own) Manager.SetComponentData(entity, new Position(1, 1));
+        };
+        _probe.Update();
+        InWriter(_ =>
+        {
+            foreach (var entity in others) Manager.SetComponentData(entity, new Position(2, 2));
+        });
+
+        var listed = new List<Entity>();
+        var walked = new List<Entity>();
+        _probe.Updated = _ =>
+        {
+            watch.GetEntities(listed);
+            watch.ForEach((Entity entity, ref Position _) => walked.Add(entity));
+        };
+        _probe.Update();
+
+        Assert.Equal(others, listed);
+        Assert.Equal(others, walked);
+    }
+
     [Fact]
     public void A_system_skipped_by_its_gate_still_sees_writes_made_meanwhile()
     {

@@ -176,6 +176,28 @@ public sealed class CommandBufferTests : IDisposable
         Assert.Equal(new[] { 0, 10, 11, 20, 21 }, Manager.GetBuffer<Step>(entity).ToArray().Select(s => s.Value));
     }
 
+    [Theory]
+    [InlineData(40, 1)]
+    [InlineData(40, 3)]
+    [InlineData(500, 7)]
+    public void Many_commands_under_equal_keys_play_back_in_recording_order_within_each_key(int count, int keys)
+    {
+        // Past a handful of elements the sort is no longer an insertion sort: only the recording-order
+        // tie-break keeps commands of one key in the order they were written.
+        var entity = Manager.CreateEntity();
+        Manager.AddBuffer<Step>(entity);
+        using var buffer = new EntityCommandBuffer(Allocator.TempJob);
+        var writer = buffer.AsParallelWriter();
+        var keyOf = new Func<int, int>(i => (i * 5 + 3) % keys);
+        for (var i = 0; i < count; i++)
+            writer.AppendToBuffer(keyOf(i), entity, new Step(i));
+
+        buffer.Playback(Manager);
+
+        var expected = Enumerable.Range(0, count).OrderBy(keyOf).ThenBy(i => i);
+        Assert.Equal(expected, Manager.GetBuffer<Step>(entity).ToArray().Select(s => s.Value));
+    }
+
     [Fact]
     public void A_buffer_plays_back_once()
     {

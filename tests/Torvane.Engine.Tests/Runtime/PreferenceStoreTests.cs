@@ -136,12 +136,140 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.False(store.HasKey("a"));
         Assert.Contains(_log.Lines, line => line.Severity == LogSeverity.Error && line.Text.Contains(PrefsFile) && line.Text.Contains("damaged"));
+        // Moved, not copied: nothing damaged is left under the file's own name.
+        Assert.False(File.Exists(PrefsFile));
         Assert.Equal(content, File.ReadAllBytes(PrefsFile + FilePreferenceStore.DamagedSuffix));
 
         store.SetInt("a", 1);
         Assert.True(store.Save());
         Assert.Equal(1, new FilePreferenceStore(PrefsFile).GetInt("a"));
         Assert.Equal(content, File.ReadAllBytes(PrefsFile + FilePreferenceStore.DamagedSuffix));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_damaged_file_is_kept_beside_the_first_under_a_numbered_name(bool firstNameIsAFolder)
+    {
+        var first = PrefsFile + FilePreferenceStore.DamagedSuffix;
+        if (firstNameIsAFolder)
+            Directory.CreateDirectory(first);
+        else
+            File.WriteAllText(first, "the first damaged file");
+        File.WriteAllText(FilePreferenceStore.DamagedCopyPath(PrefsFile, 2), "the second damaged file");
+        File.WriteAllText(PrefsFile, "the third damaged file");
+
+        var store = new FilePreferenceStore(PrefsFile);
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+
+        Assert.Equal("the third damaged file", File.ReadAllText(FilePreferenceStore.DamagedCopyPath(PrefsFile, 3)));
+        Assert.Equal("the second damaged file", File.ReadAllText(FilePreferenceStore.DamagedCopyPath(PrefsFile, 2)));
+        if (firstNameIsAFolder)
+            Assert.True(Directory.Exists(first));
+        else
+            Assert.Equal("the first damaged file", File.ReadAllText(first));
+        Assert.Equal(1, new FilePreferenceStore(PrefsFile).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_set_aside_is_never_written_over()
+    {
+        for (var number = 1; number <= FilePreferenceStore.MaxDamagedCopies; number++)
+            Directory.CreateDirectory(FilePreferenceStore.DamagedCopyPath(PrefsFile, number));
+        File.WriteAllText(PrefsFile, "{ damaged");
+
+        var store = new FilePreferenceStore(PrefsFile);
+        store.SetInt("a", 1);
+
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Equal("{ damaged", File.ReadAllText(PrefsFile));
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Contains(_log.Lines, line => line.Severity == LogSeverity.Error && line.Text.Contains("could not be moved aside"));
+        Assert.Single(_log.Lines, line => line.Text.Contains("Preferences are not saved"));
+    }
+
+    [Fact]
+    public void A_file_that_is_a_link_is_written_through_the_link()
+    {
+        var elsewhere = Directory.CreateDirectory(_dir.File("elsewhere")).FullName;
+        var target = Path.Combine(elsewhere, "real.json");
+        File.WriteAllText(target, "{\"Ints\":{\"a\":1}}");
+        File.CreateSymbolicLink(PrefsFile, target);
+
+        var store = new FilePreferenceStore(PrefsFile);
+        Assert.Equal(1, store.GetInt("a"));
+        store.SetInt("a", 2);
+        Assert.True(store.Save());
+
+        Assert.NotNull(new FileInfo(PrefsFile).LinkTarget);
+        Assert.Equal(2, new FilePreferenceStore(target).GetInt("a"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp", new EnumerationOptions { AttributesToSkip = 0, RecurseSubdirectories = true }));
+    }
+
+    [Fact]
+    public void Temporary_files_of_cut_off_saves_are_removed_at_start_and_nothing_else()
+    {
+        var stale = new[] { 0, 1, 2 }.Select(_ => _dir.File($".Preferences.json.{Guid.NewGuid():N}{AtomicFile.TemporarySuffix}")).ToArray();
+        foreach (var file in stale) File.WriteAllText(file, "half a write");
+        var others = new[] { _dir.File(".Preferences.json.notmine.tmp"), _dir.File($".Other.json.{Guid.NewGuid():N}.tmp"), _dir.File("notes.tmp") };
+        foreach (var file in others) File.WriteAllText(file, "not ours");
+        File.WriteAllText(PrefsFile, "{\"Ints\":{\"a\":7}}");
+
+        var store = new FilePreferenceStore(PrefsFile);
+
+        Assert.Equal(7, store.GetInt("a"));
+        Assert.All(stale, file => Assert.False(File.Exists(file)));
+        Assert.All(others, file => Assert.True(File.Exists(file)));
+        Assert.Contains(_log.Lines, line => line.Text.Contains("Removed 3 temporary file(s)"));
+    }
+
+    [Theory]
+    [InlineData("data folder is a file")]
+    [InlineData("folder above it is a file")]
+    [InlineData("file is a folder")]
+    public void A_data_folder_that_is_a_file_or_a_file_that_is_a_folder_is_named_as_such_and_not_written(string shape)
+    {
+        string path;
+        switch (shape)
+        {
+            case "data folder is a file":
+                File.WriteAllText(_dir.File("data"), "x");
+                path = Path.Combine(_dir.File("data"), "Preferences.json");
+                break;
+            case "folder above it is a file":
+                File.WriteAllText(_dir.File("data"), "x");
+                path = Path.Combine(_dir.File("data"), "Torvane", "Preferences.json");
+                break;
+            default:
+                Directory.CreateDirectory(PrefsFile);
+                path = PrefsFile;
+                break;
+        }
+
+        var store = new FilePreferenceStore(path);
+        store.SetInt("a", 1);
+
+        Assert.False(store.Save());
+        Assert.DoesNotContain(_log.Lines, line => line.Text.Contains("No stored preferences"));
+        var reason = shape == "file is a folder" ? "is a folder, not a file" : "is a file where a folder should be";
+        Assert.Contains(_log.Lines, line => line.Severity == LogSeverity.Error && line.Text.Contains(reason));
+        if (shape == "file is a folder") Assert.True(Directory.Exists(PrefsFile));
+        else Assert.Equal("x", File.ReadAllText(_dir.File("data")));
+    }
+
+    [Fact]
+    public void An_error_about_a_damaged_file_quotes_only_a_short_excerpt()
+    {
+        var key = new string('k', 1_000_000);
+        File.WriteAllText(PrefsFile, "{\"Strings\":{\"" + key + "\":1}}");
+
+        _ = new FilePreferenceStore(PrefsFile);
+
+        var error = Assert.Single(_log.Lines, line => line.Text.Contains("damaged ("));
+        Assert.True(error.Text.Length < 600, $"the message is {error.Text.Length} characters long");
+        Assert.Contains("1000000 characters", error.Text);
     }
 
     [Fact]

@@ -62,6 +62,71 @@ public sealed class KeyboardNavigationTests : UITestBase
         Assert.Same(_controls[selected].SceneObject, _events.SelectedObject);
     }
 
+    [Theory]
+    [InlineData(null, "Tab", "top")]
+    [InlineData(null, "Tab Tab Tab Tab Tab Tab", "field")]
+    [InlineData(null, "Tab Tab Tab Tab Tab Tab Tab", "top")]    // wraps after the last
+    [InlineData("left", "Tab", "right")]
+    [InlineData("far", "Tab", "field")]
+    [InlineData(null, "Shift+Tab", "field")]
+    [InlineData("top", "Shift+Tab", "field")]
+    [InlineData("left", "Shift+Tab Shift+Tab", "top")]
+    [InlineData(null, "Down", "top")]                          // an arrow with nothing selected starts at an end
+    [InlineData(null, "Up", "field")]
+    public void Tab_steps_through_the_controls_in_reading_order_and_arrows_start_from_nothing(string? start, string keys, string selected)
+    {
+        if (start is not null) _controls[start].Select();
+        foreach (var key in keys.Split(' '))
+            PressAndRelease(key);
+
+        Assert.Same(_controls[selected].SceneObject, _events.SelectedObject);
+    }
+
+    [Fact]
+    public void Controls_under_a_cover_that_catches_the_pointer_are_out_of_reach_of_tab_and_arrows()
+    {
+        // A popup's backdrop over the bottom row: left, right, far and the field lie under it.
+        var popup = MakeCanvas("Popup", sortingOrder: 5);
+        MakeImage("Backdrop", popup.Transform, 0, -10, 540, 160);
+        var inPopup = MakeImage("ok", popup.Transform, 300, 300, 20, 20).SceneObject.AddComponent<Button>();
+        Runner.Step();
+
+        Assert.False(_events.CanReach(_controls["left"]));
+        Assert.True(_events.CanReach(_controls["top"]));
+        _controls["top"].Select();
+        PressAndRelease("Down");
+        Assert.Same(inPopup.SceneObject, _events.SelectedObject);
+        PressAndRelease("Down");
+        Assert.Same(inPopup.SceneObject, _events.SelectedObject);
+        var visited = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            PressAndRelease("Tab");
+            visited.Add(_events.SelectedObject!.Name);
+        }
+        Assert.Equal(new[] { "top", "slider", "ok", "top" }, visited);
+    }
+
+    [Fact]
+    public void A_selection_marker_shows_exactly_while_its_control_is_selected_and_usable()
+    {
+        var left = _controls["left"];
+        var marker = MakeImage("Focus", left.Transform, -3, -3, 26, 26);
+        marker.RaycastTarget = false;
+        left.SelectionMarker = marker;
+        Assert.False(marker.Enabled);
+
+        left.Select();
+        Runner.Step();
+        Assert.True(marker.Enabled);
+        PressAndRelease("Tab");
+        Assert.False(marker.Enabled);
+        PressAndRelease("Shift+Tab");
+        Assert.True(marker.Enabled);
+        left.Interactable = false;
+        Assert.False(marker.Enabled);
+    }
+
     [Fact]
     public void A_control_that_cannot_be_used_is_passed_over()
     {
@@ -140,6 +205,19 @@ public sealed class KeyboardNavigationTests : UITestBase
         var button = MakeImage(name, Canvas.Transform, x, y, 20, 20).SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(() => _clicks.Add(name));
         _controls[name] = button;
+    }
+
+    /// <summary>A key, or "Shift+Key" held with the left shift.</summary>
+    private void PressAndRelease(string key)
+    {
+        var shifted = key.StartsWith("Shift+", StringComparison.Ordinal);
+        if (shifted) Runner.PressKey(Key.LeftShift);
+        PressAndRelease(Enum.Parse<Key>(shifted ? key["Shift+".Length..] : key));
+        if (shifted)
+        {
+            Runner.ReleaseKey(Key.LeftShift);
+            Runner.Step();
+        }
     }
 
     private void PressAndRelease(Key key)

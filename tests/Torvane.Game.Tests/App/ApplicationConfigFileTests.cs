@@ -39,6 +39,24 @@ public sealed class ApplicationConfigFileTests
         Assert.Contains(field, error.Message);
     }
 
+    [Theory]
+    [InlineData("{\"@\":1}")]
+    [InlineData("{\"AppViewPrefab\":\"@\"}")]
+    [InlineData("{\"TargetFrameRate\":\"@\"}")]
+    [InlineData("{\"@\":")]
+    public void An_error_quotes_at_most_a_short_excerpt_of_a_huge_configuration(string shape)
+    {
+        var text = shape.Replace("@", new string('F', 2_000_000) + "\\n" + new string('G', 10));
+
+        using var scope = new GameWorldScope(bootstrap: false);
+        var error = Assert.Throws<ApplicationConfigException>(() => ApplicationConfigFile.Parse(Path, text, Templates()));
+
+        Assert.True(error.Message.Length < 600, $"the message is {error.Message.Length} characters long");
+        var fieldLength = error.FieldName?.Length ?? 0;
+        Assert.True(fieldLength < 200, $"the field is {fieldLength} characters long");
+        Assert.Contains(Path, error.Message);
+    }
+
     // Written with escapes; each text is also read with its lone surrogates raw.
     [Theory]
     [InlineData("{\"AppViewPrefab\":\"\\uD800\"}", "AppViewPrefab")]

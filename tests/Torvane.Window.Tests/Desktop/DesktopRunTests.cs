@@ -113,6 +113,33 @@ public sealed class DesktopRunTests : IDisposable
         Assert.Contains("needs a display", result.Errors);
     }
 
+    [WindowFact]
+    public void Stats_say_when_the_first_frame_was_shown_after_the_process_started()
+    {
+        var before = DateTime.UtcNow;
+        var result = DesktopProcess.Run(_folder, "--frames", "3", "--hidden", "--stats");
+        var after = DateTime.UtcNow;
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var match = System.Text.RegularExpressions.Regex.Match(result.Output, @"First frame shown at ([0-9.]+) ms Unix time\.");
+        Assert.True(match.Success, result.Output);
+        var shown = DateTime.UnixEpoch.AddMilliseconds(double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(shown, before, after);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_lists_every_option_and_exits_with_0(string flag)
+    {
+        var result = DesktopProcess.Run(_folder, withoutDisplay: true, flag);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        foreach (var option in new[] { "--frames", "--screenshot", "--click", "--hidden", "--fps", "--size", "--stats", "--scene", "--demo", "--help" })
+            Assert.Contains(option, result.Output);
+        Assert.Empty(result.Errors);
+    }
+
     [WindowTheory]
     [InlineData("--frames", "0")]
     [InlineData("--bogus")]

@@ -46,15 +46,42 @@ public sealed class LobbyWindowTests : IDisposable
     [WindowFact]
     public void A_real_click_on_quit_ends_the_run_with_0_and_the_preferences_on_disk()
     {
+        // The cap lies far beyond the click: a run that gets near it was not ended by the click.
+        const int cap = 5000;
         var quit = LobbyScreenTemplate.Buttons.Count - 1;
         var centre = LobbyScreenTemplate.ButtonCenter(quit) + new Vector2(270f, 480f);
-        var result = DesktopProcess.Run(_folder, "--frames", "600", "--fps", "0", "--hidden",
+        var result = DesktopProcess.Run(_folder, "--frames", cap.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "0", "--hidden",
             "--click", FormattableString.Invariant($"{centre.X},{centre.Y}@4"));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains(UiScreen_Lobby.QuitMessage, result.Output + result.Errors);
+        // Pressed at frame 4, released at 5, quit after that frame: the shutdown reports how far the run got.
+        var frames = OutsideInputTests.FramesRun(result);
+        Assert.InRange(frames, 5, 10);
+        Assert.DoesNotContain("were not disposed", result.Output + result.Errors);
         var stored = File.ReadAllText(Path.Combine(_folder, "Preferences.json"));
         Assert.Contains("SessionStartTime", stored);
+    }
+
+    [WindowFact]
+    public void Game_and_back_end_read_the_one_content_folder_the_setting_names()
+    {
+        var content = Path.Combine(_folder, "other content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        var result = DesktopProcess.RunWith(_folder, new Dictionary<string, string> { ["TORVANE_CONTENT_DIR"] = content },
+            "--frames", "3", "--hidden");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, DesktopRun.ContentMessage, content), result.Output);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from))
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     [WindowFact]

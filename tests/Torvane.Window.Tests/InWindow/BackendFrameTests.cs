@@ -300,16 +300,16 @@ public sealed class BackendFrameTests : IDisposable
         }, _ => 0);
 
         var png = PngImage.Load(path);
-        var texture = new Texture2D(png.Width, png.Height, mipChain: false);
-        var colors = new EngineColor[png.Width * png.Height];
+        var bottomFirst = new byte[png.Width * png.Height * 4];
         for (var y = 0; y < png.Height; y++)
         for (var x = 0; x < png.Width; x++)
         {
             var p = png.At(x, png.Height - 1 - y);
-            colors[y * png.Width + x] = EngineColor.FromBytes(p.R, p.G, p.B, p.A);
+            var at = (y * png.Width + x) * 4;
+            (bottomFirst[at], bottomFirst[at + 1], bottomFirst[at + 2], bottomFirst[at + 3]) = (p.R, p.G, p.B, p.A);
         }
-        texture.SetPixels(colors);
-        Assert.Equal(texture.EncodePng(), File.ReadAllBytes(path));
+        // Window captures use the encoder's quick setting; the bytes are exactly what it makes of these pixels.
+        Assert.Equal(PngEncoder.Encode(bottomFirst, png.Width, png.Height, 4, PngEffort.Quick), File.ReadAllBytes(path));
     }
 
     [WindowTheory]

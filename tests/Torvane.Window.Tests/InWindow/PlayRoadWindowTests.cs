@@ -82,7 +82,7 @@ public sealed class PlayRoadWindowTests : IDisposable
         using var loop = new GameLoop(backend);
         try
         {
-            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()));
+            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
             for (var i = 0; i < 5; i++)
                 loop.Step(backend.ReadFrameDelta());
             var world = game.World;

@@ -114,6 +114,27 @@ public sealed class UIScreensManagerSystemTests : SceneTestBase
     }
 
     [Fact]
+    public void A_manager_entity_made_anew_starts_from_its_own_visible_names()
+    {
+        var a = _screens.Screen("A");
+        var b = _screens.Screen("B");
+        _screens.System.ShowUIScreen("A");
+        _screens.Update();
+        Assert.True(a.SceneObject.IsActiveSelf);
+
+        // The room is rebuilt: the old manager entity goes and a new one shows only B.
+        _screens.Entities.DestroyEntity(_screens.Manager);
+        _screens.Manager = UIScreensManagerBaker.CreateEmpty(_screens.Entities);
+        _screens.Entities.GetBuffer<VisibleUIScreen>(_screens.Manager).Add(new VisibleUIScreen("B"));
+        _screens.Update();
+        _screens.Update();
+
+        Assert.False(a.SceneObject.IsActiveSelf);
+        Assert.True(b.SceneObject.IsActiveSelf);
+        Assert.Equal(new[] { "B" }, _screens.VisibleNames());
+    }
+
+    [Fact]
     public void Requests_wait_in_the_command_buffer_until_a_screen_is_registered()
     {
         _screens.System.ShowUIScreen("Lobby");

@@ -71,6 +71,30 @@ public sealed class PngEncoderTests
     }
 
     [Theory]
+    [InlineData(4, false)]
+    [InlineData(4, true)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    public void The_quick_setting_keeps_every_pixel_in_either_row_order_with_one_filter(int channels, bool topRowFirst)
+    {
+        // Wider than a vector register, with an odd tail, so the wide and the byte-by-byte paths both run.
+        const int w = 53, h = 9;
+        var random = new Random(3);
+        var pixels = new byte[w * h * channels];
+        for (var i = 0; i < pixels.Length; i++)
+            pixels[i] = (byte)(i % 5 == 0 ? random.Next(256) : i / (w * channels) * 20);
+
+        var png = PngReader.Read(PngEncoder.Encode(pixels, w, h, channels, PngEffort.Quick, topRowFirst));
+
+        Assert.Equal(new byte[] { 2 }, png.FiltersUsed);
+        for (var pngRow = 0; pngRow < h; pngRow++)
+        {
+            var source = topRowFirst ? pngRow : h - 1 - pngRow;
+            Assert.Equal(pixels.AsSpan(source * w * channels, w * channels).ToArray(), png.Pixels.AsSpan(pngRow * w * channels, w * channels).ToArray());
+        }
+    }
+
+    [Theory]
     [InlineData(0, 1, 4)]
     [InlineData(1, 1, 3)]
     public void Bad_shapes_are_refused(int width, int height, int channels) =>
