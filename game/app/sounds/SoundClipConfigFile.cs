@@ -140,10 +140,7 @@ public static class SoundClipConfigFile
     {
         error = field is null
             ? $"The sound clip configuration '{path}' {problem}."
-            : $"The sound clip configuration '{path}' has a bad field \"{Excerpt(field)}\": it {problem}.";
+            : $"The sound clip configuration '{path}' has a bad field \"{LogExcerpt.Of(field)}\": it {problem}.";
         return false;
     }
-
-    /// <summary>At most a short piece of an outside text in a message.</summary>
-    private static string Excerpt(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }
