@@ -9,6 +9,8 @@ board.png    8 x 8 checker, drawn with point filtering as a faint board behind t
 user_icon.png 64 x 64 round portrait: a light head and shoulders on a slate disc with a thin rim,
              the icon every profile shows until profiles can have icons of their own.
 coin.png     64 x 64 gold coin: a bright rim, a darker face and a raised star, for the coin counter.
+star.png     64 x 64 white five-pointed star, tinted gold for the victory stars and violet for a
+             flying wild bonus.
 board/       the board's own drawings, made by board_sprites.py (run with this script).
 """
 import math
@@ -175,6 +177,38 @@ def coin(size=64):
     return rows
 
 
+
+def star(size=64):
+    """A five-pointed star, white with a soft rim and a light upper face, so a tint colours it."""
+    cx = cy = size / 2.0
+    outer, inner = size * 0.47, size * 0.2
+    points = []
+    for k in range(10):
+        angle = math.pi / 2 + k * math.pi / 5
+        r = outer if k % 2 == 0 else inner
+        points.append((cx + r * math.cos(angle), cy + r * math.sin(angle)))
+
+    def inside(x, y):
+        hit = False
+        for i in range(10):
+            x1, y1 = points[i]
+            x2, y2 = points[(i + 1) % 10]
+            if (y1 > y) != (y2 > y) and x < (x2 - x1) * (y - y1) / (y2 - y1) + x1:
+                hit = not hit
+        return hit
+
+    rows = []
+    for row in range(size):
+        line = []
+        for col in range(size):
+            # Four samples a pixel for a smooth edge.
+            cover = sum(inside(col + dx, size - row - 1 + dy) for dx in (0.25, 0.75) for dy in (0.25, 0.75)) / 4.0
+            y = (size - row - 0.5) / size
+            shade = int(215 + 40 * y)
+            line.append((shade, shade, shade, int(255 * cover)))
+        rows.append(line)
+    return rows
+
 if __name__ == "__main__":
     write_png("button.png", 48, 48, button())
     write_png("panel.png", 32, 32, panel())
@@ -182,6 +216,7 @@ if __name__ == "__main__":
     write_png("board.png", 8, 8, board())
     write_png("user_icon.png", 64, 64, user_icon())
     write_png("coin.png", 64, 64, coin())
+    write_png("star.png", 64, 64, star())
     import board_sprites
 
     board_sprites.main()

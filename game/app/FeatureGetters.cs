@@ -4,6 +4,7 @@ using Assets.Scripts.Campaigns;
 using Assets.Scripts.GameSession;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.GameFx;
 using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Torvane.Engine.Entities;
@@ -25,8 +26,9 @@ public sealed class FeatureGetters
     private Feature_BoardItems? _boardItems;
     private Feature_UI? _ui;
     private Feature_Library? _library;
-    private Feature_Sounds? _sounds;
     private Feature_UserProfiles? _userProfiles;
+    private Feature_GameFx? _gameFx;
+    private Feature_Sounds? _sounds;
     private Feature_ObjectPools? _pools;
     private Feature_ChildEntities? _childEntities;
 
@@ -53,6 +55,8 @@ public sealed class FeatureGetters
     public Feature_Sounds? Sounds => GetOrFindSystem(ref _sounds);
 
     public Feature_UserProfiles? UserProfiles => GetOrFindSystem(ref _userProfiles);
+
+    public Feature_GameFx? GameFx => GetOrFindSystem(ref _gameFx);
 
     public Feature_ObjectPools? Pools => GetOrFindSystem(ref _pools);
 

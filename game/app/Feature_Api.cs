@@ -5,6 +5,7 @@ using Assets.Scripts.GameSession.Data;
 using Torvane.Engine.Scene;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.GameFx;
 using Assets.Scripts.UserProfiles;
 using Assets.Scripts.Views;
 using Qel.Core.ChildEntities;
@@ -45,6 +46,7 @@ public sealed partial class Feature_Api : FeatureBase_Torvane
         CreateChildSystem<Feature_Library>();
         CreateChildSystem<Feature_UI>();
         CreateChildSystem<Feature_ObjectPools>();
+        CreateChildSystem<Feature_GameFx>();
         CreateChildSystem<Feature_ChildEntities>();
     }
 

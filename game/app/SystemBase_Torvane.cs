@@ -4,6 +4,7 @@ using Assets.Scripts.Campaigns;
 using Assets.Scripts.GameSession;
 using Assets.Scripts.Library;
 using Assets.Scripts.ObjectPools;
+using Assets.Scripts.GameFx;
 using Assets.Scripts.UserProfiles;
 using Qel.Core.ChildEntities;
 using Torvane.Engine.Entities;
@@ -37,6 +38,8 @@ public abstract class SystemBase_Torvane : SystemBase
     public Feature_Sounds? SoundsFeature => _features.Sounds;
 
     public Feature_UserProfiles? UserProfilesFeature => _features.UserProfiles;
+
+    public Feature_GameFx? GameFxFeature => _features.GameFx;
 
     public Feature_ObjectPools? PoolsFeature => _features.Pools;
 

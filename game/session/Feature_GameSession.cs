@@ -39,6 +39,7 @@ public sealed partial class Feature_GameSession : FeatureBase_Torvane
     public System_TrackBoardSnapshot? TrackBoardSnapshotSystem;
     public System_CleanupRemovedSessions? CleanupSessionsSystem;
     public System_RefreshBoardSnapshot? RefreshBoardSnapshotSystem;
+    public System_RefreshGameplayView? RefreshGameplayViewSystem;
     public Feature_TurnStage? TurnStageFeature;
 
     protected override void OnCreate()
@@ -59,6 +60,7 @@ public sealed partial class Feature_GameSession : FeatureBase_Torvane
         CreateChildSystem<Feature_BoardItems>();
         CreateChildSystem<System_OnResizeGrid>();
         CleanupSessionsSystem = CreateChildSystem<System_CleanupRemovedSessions>(late);
+        RefreshGameplayViewSystem = CreateChildSystem<System_RefreshGameplayView>();
     }
 
     // ---------------------------------------------------------------- getters
@@ -259,6 +261,9 @@ public sealed partial class Feature_GameSession : FeatureBase_Torvane
             ui.NavigateToScreen(Enum_UIScreens.PuzzleEditor);
             return;
         }
+        var screen = ui.FindComponentObject<UiScreen_GamePlay>();
+        if (screen is not null)
+            EntityManager.AddComponentObject<UiScreen_GamePlay>(sessionEntity, screen);
         EntityManager.AddComponent<Request_RefreshView>(sessionEntity);
         ui.NavigateToScreen(Enum_UIScreens.Gameplay);
     }

@@ -54,8 +54,13 @@ public sealed class PlayRoadTests
         Assert.Equal(Enum_TurnStage.GameOver, play.CurrentStage());
         var record = Assert.Single(play.Entities.GetBuffer<Buffer_CampaignUserRecord>(run.World.GetExistingSystem<Feature_Campaigns>()!.GetCampaignEntity()!.Value).ToArray());
         Assert.Equal((3, 5), (record.StarsRecord, record.TurnsRecord));
-        // The victory popup arrives with the gameplay screens; until then its show is asked for once and logged once.
-        Assert.Single(log.Lines, l => l.Text.Contains("victory popup", StringComparison.Ordinal));
+        // The victory popup is shown once, with the game's three stars revealed by now.
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("victory popup", StringComparison.Ordinal));
+        Assert.Contains("VictoryPopup", run.VisibleScreens());
+        var victory = run.World.GetExistingSystem<Assets.Scripts.App.Feature_UI>()!.VictoryPopup!;
+        play.Step(120);
+        Assert.Equal(3, victory.StarsView!.Stars);
+        Assert.Equal("5", victory.FinishedAtTurnLabel!.Text);
         Assert.Equal(new[] { $"Player {Knight} 0,0" }, play.Board());
     }
 

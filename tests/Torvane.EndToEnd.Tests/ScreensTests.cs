@@ -20,7 +20,8 @@ public sealed class ScreensTests
         var names = root.Children.Select(c => c.SceneObject.GetComponent<UIScreen>()?.Name).ToArray();
         Assert.Equal(new[]
         {
-            "Loading", "Lobby", "UserBar",
+            "Loading", "Lobby", "Gameplay", "UserBar",
+            "ObjectivesPopup", "VictoryPopup", "DefeatPopup",
             "PauseGamePopup", "PauseEditorPopup", "Settings", "Credits", "HowToPlayPopup",
             "ConfirmationPopup", "InputTextPopup",
             "GameFx",
@@ -29,6 +30,8 @@ public sealed class ScreensTests
             Assert.Same(run.Game.Scene.UICamera, child.SceneObject.GetComponent<Canvas>()!.WorldCamera);
         Assert.Same(run.Game.Scene.UICamera, run.Game.Scene.Canvas.EventCamera);
         Assert.True(run.Game.Scene.GameplayCamera.Orthographic);
+        Assert.NotNull(run.Game.Scene.GameplayCamera.GetComponent<Torvane.Engine.Scene.Cameras.CameraRig>());
+        Assert.Null(run.Game.Scene.UICamera.GetComponent<Torvane.Engine.Scene.Cameras.CameraRig>());
     }
 
     [Fact]

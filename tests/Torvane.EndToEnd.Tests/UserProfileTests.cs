@@ -103,7 +103,7 @@ public sealed class UserProfileTests : IDisposable
     }
 
     [Fact]
-    public void Coins_credited_in_the_game_show_at_once_and_a_bar_shown_after_a_change_it_missed_shows_the_new_count()
+    public void Coins_credited_in_the_game_show_when_their_flight_lands_and_a_bar_shown_after_a_change_it_missed_shows_the_new_count()
     {
         PlantProfile(Guid.NewGuid().ToString("D"), coins: 10);
         using var run = new GameRun(_folder);
@@ -111,6 +111,12 @@ public sealed class UserProfileTests : IDisposable
 
         Profiles(run).AddResourceTransaction(Enum_UserResourceTypes.Coins, 1, showFx: true, Vector3.Zero);
         run.Step();
+        // The coin is owned at once but flies to the bar for 0.8 s first; the count rises when it lands.
+        Assert.Equal(11, Profiles(run).GetUserResource(Enum_UserResourceTypes.Coins)!.Value.RealBalance);
+        Assert.Equal("10", CoinCount(run));
+        run.Step(40);
+        Assert.Equal("10", CoinCount(run));
+        run.Step(15);
         Assert.Equal("11", CoinCount(run));
         Assert.Contains("Income", Bar(run).CoinsResourceView!.Animator!.PlayedStates);
 

@@ -32,6 +32,28 @@ public static class SoundCatalogue
             () => Synth.TwoNotes(SampleRate, 659.25, 987.77),
             () => Synth.TwoNotes(SampleRate, 987.77, 659.25),
         }),
+        // A star of the victory popup lighting: a bright bell.
+        new(GameSounds.StarName, Enum_SoundLayer.UI, 0.1f, new Func<short[]>[]
+        {
+            () => Synth.Chime(SampleRate, 1046.5, 420, 7.0),
+        }),
+        // An item on the board struck: a short glitter, two pitches so a chain does not drone.
+        new("BoardSparkle", Enum_SoundLayer.Gameplay, 0.04f, new Func<short[]>[]
+        {
+            () => Synth.Sparkle(SampleRate, 1318.5, 4),
+            () => Synth.Sparkle(SampleRate, 1479.98, 4),
+        }),
+        // An item leaving the board: a soft puff of air.
+        new("BoardPoof", Enum_SoundLayer.Gameplay, 0.04f, new Func<short[]>[]
+        {
+            () => Synth.Burst(SampleRate, 220, 0.35, 420.0, 14.0, seed: 5),
+            () => Synth.Burst(SampleRate, 220, 0.35, 470.0, 14.0, seed: 9),
+        }),
+        // A bomb going off: a dark, low boom.
+        new("BoardBlast", Enum_SoundLayer.Gameplay, 0.05f, new Func<short[]>[]
+        {
+            () => Synth.Burst(SampleRate, 520, 0.08, 90.0, 6.5, seed: 17),
+        }),
     };
 
     /// <summary>The file name of a clip's variation.</summary>

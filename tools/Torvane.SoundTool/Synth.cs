@@ -49,6 +49,67 @@ public static class Synth
         return ToPcm(samples, sampleRate, fadeInMs: 2.0, fadeOutMs: 12.0);
     }
 
+    /// <summary>A bell-like note with a brighter partial above it, ringing out over <paramref name="milliseconds"/>.</summary>
+    public static short[] Chime(int sampleRate, double frequency, int milliseconds, double decayPerSecond)
+    {
+        var length = sampleRate * milliseconds / 1000;
+        var samples = new double[length];
+        for (var i = 0; i < length; i++)
+        {
+            var t = (double)i / sampleRate;
+            var tone = Sin(TwoPi * frequency * t) * 0.6 + Sin(TwoPi * frequency * 2.0 * t) * 0.25 + Sin(TwoPi * frequency * 3.01 * t) * 0.15;
+            samples[i] = tone * Exp(-t * decayPerSecond) * 0.5;
+        }
+        return ToPcm(samples, sampleRate, fadeInMs: 2.0, fadeOutMs: 20.0);
+    }
+
+    /// <summary>
+    /// A rising run of short chimes, <paramref name="steps"/> notes a quarter-tone-free major arpeggio apart,
+    /// for a glittering sparkle.
+    /// </summary>
+    public static short[] Sparkle(int sampleRate, double baseFrequency, int steps)
+    {
+        const int stepMs = 45;
+        var stepLength = sampleRate * stepMs / 1000;
+        var tail = sampleRate * 160 / 1000;
+        var samples = new double[stepLength * steps + tail];
+        double[] ratios = { 1.0, 1.25, 1.5, 2.0, 2.5, 3.0 };
+        for (var n = 0; n < steps; n++)
+        {
+            var frequency = baseFrequency * ratios[n % ratios.Length];
+            for (var i = 0; i < samples.Length - n * stepLength; i++)
+            {
+                var t = (double)i / sampleRate;
+                samples[n * stepLength + i] += Sin(TwoPi * frequency * t) * Exp(-t * 28.0) * 0.22;
+            }
+        }
+        return ToPcm(samples, sampleRate, fadeInMs: 1.5, fadeOutMs: 25.0);
+    }
+
+    /// <summary>
+    /// A burst of seeded noise smoothed by a one-pole filter (lower <paramref name="smoothing"/> is darker) under
+    /// a falling tone: a soft poof with a high tone, a blast with a low one.
+    /// </summary>
+    public static short[] Burst(int sampleRate, int milliseconds, double smoothing, double toneFrequency, double decayPerSecond, uint seed)
+    {
+        var length = sampleRate * milliseconds / 1000;
+        var samples = new double[length];
+        var noise = seed;
+        double filtered = 0, phase = 0;
+        for (var i = 0; i < length; i++)
+        {
+            var t = (double)i / sampleRate;
+            noise = noise * 1664525u + 1013904223u;
+            var white = (noise >> 8) / 8388608.0 - 1.0;
+            filtered += (white - filtered) * smoothing;
+            // The tone falls to half its pitch over the burst.
+            phase += TwoPi * toneFrequency * (1.0 - 0.5 * i / length) / sampleRate;
+            var envelope = Exp(-t * decayPerSecond);
+            samples[i] = (filtered * 1.6 + Sin(phase) * 0.45) * envelope * 0.6;
+        }
+        return ToPcm(samples, sampleRate, fadeInMs: 1.0, fadeOutMs: 30.0);
+    }
+
     /// <summary>Fades both ends to silence and converts to 16-bit samples, clipped, rounded half to even.</summary>
     public static short[] ToPcm(double[] samples, int sampleRate, double fadeInMs, double fadeOutMs)
     {

@@ -4,6 +4,7 @@ using Assets.Scripts.BoardItems.ItemStates.Data;
 using Assets.Scripts.GameSession;
 using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
+using Assets.Scripts.GameSession.Views;
 using Assets.Scripts.Puzzles.Data;
 using BenchmarkDotNet.Attributes;
 using Torvane.Engine.Entities;
@@ -17,7 +18,8 @@ namespace Torvane.Bench.Session;
 /// cell tiled and holding a figure, coins, bombs, armor and blockers on some of them, the knight's
 /// waypoints, and a few items busy (three activating, the knight moving) for longer than any run. One
 /// benchmark is a whole frame, the other the session's feature tree alone (snapshot rebuild, tags, item
-/// states, resize check). The goal is no allocation per frame and far under 2 % of a 60 Hz frame (333 µs).
+/// states, resize check, view refresh); two more measure the gameplay screen's share: the screen given the
+/// same state again, and the view-refresh pass. The goal is no allocation per frame and far under 2 % of a 60 Hz frame (333 µs).
 /// </summary>
 [MemoryDiagnoser]
 public class SessionFrameBenchmarks
@@ -27,6 +29,10 @@ public class SessionFrameBenchmarks
     private BenchGame _game = null!;
     private HeadlessRunner _runner = null!;
     private Feature_GameSession _session = null!;
+    private UiScreen_GamePlay _screen = null!;
+    private Config_Puzzle _puzzle = null!;
+    private Snapshot_GameBoard _snapshot = null!;
+    private System_RefreshGameplayView _refreshView = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -44,11 +50,16 @@ public class SessionFrameBenchmarks
         MakeSomeItemsBusy(world, session, game.Config.GameBoardConfig!);
         _runner.RunFrames(30);
         var snapshot = _session.GetBoardSnapshot()!;
+        _screen = world.EntityManager.GetComponentObject<UiScreen_GamePlay>(session);
+        _puzzle = _session.GetPuzzleConfigFromGameBoard()!;
+        _snapshot = snapshot;
+        _refreshView = world.GetExistingSystem<System_RefreshGameplayView>()!;
+        if (_screen is null || !_screen.SceneObject.IsActiveInHierarchy)
+            throw new InvalidOperationException("The benchmark's session has no gameplay screen shown.");
         Console.WriteLine($"// Board: {snapshot.AllItems!.Count} items, {snapshot.BusyItemsCount} busy ({snapshot.ActivatingItemsCount} activating, {snapshot.MovingItemsCount} moving)");
-        // The puzzle's items and the knight, the waypoints aside: the game marks the knight's moves with its own.
+        // The turn marks every cell the knight can reach; the rest is the puzzle's board and the knight.
         var placed = snapshot.AllItems.Count - snapshot.WaypointsCount;
-        if (placed != puzzle.PuzzleItems!.Count + 1 || snapshot.WaypointsCount < 4
-            || snapshot.ActivatingItemsCount != 3 || snapshot.MovingItemsCount != 1)
+        if (placed != puzzle.PuzzleItems!.Count + 1 || snapshot.ActivatingItemsCount != 3 || snapshot.MovingItemsCount != 1)
             throw new InvalidOperationException("The benchmark's board is not the mid-game board it should be.");
     }
 
@@ -119,4 +130,12 @@ public class SessionFrameBenchmarks
 
     [Benchmark]
     public void SessionFeatureTree() => _session.Update();
+
+    /// <summary>What the view refresh hands the gameplay screen every frame: the same state again, so nothing is rebuilt.</summary>
+    [Benchmark]
+    public void GameplayScreenPush() => _screen.SetViewData(_puzzle, _snapshot, true, true);
+
+    /// <summary>The refresh system's own pass: the screen pushed, the board view refitted.</summary>
+    [Benchmark]
+    public void GameplayViewRefresh() => _refreshView.Update();
 }

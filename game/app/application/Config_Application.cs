@@ -1,4 +1,5 @@
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameFx;
 using Assets.Scripts.GameSession.Data;
 using Torvane.Engine.Scene;
 
@@ -21,6 +22,9 @@ public sealed class Config_Application : AssetObject
 
     /// <summary>Kept with the configuration for the user data that later stores use.</summary>
     public string UserDataPreferencesKey = "UserData";
+
+    /// <summary>The overlay effects and the flying rewards; none shows no effects and credits rewards at once.</summary>
+    public Config_GameFx? GameFxConfig;
 
     /// <summary>The game's campaign; none until the campaign's content is authored.</summary>
     public Config_Campaign? CampaignConfig;

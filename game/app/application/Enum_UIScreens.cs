@@ -18,4 +18,7 @@ public static class Enum_UIScreens
     public const string InputTextPopup = "InputTextPopup";
     public const string Gameplay = "Gameplay";
     public const string PuzzleEditor = "PuzzleEditor";
+    public const string ObjectivesPopup = "ObjectivesPopup";
+    public const string VictoryPopup = "VictoryPopup";
+    public const string DefeatPopup = "DefeatPopup";
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Assets.Scripts.Campaigns;
+using Assets.Scripts.GameFx;
 using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.Lobby.Views;
 using Torvane.Engine.Entities;
@@ -134,6 +135,11 @@ public sealed class Feature_Application : FeatureBase_Torvane
             ? EntityManager.GetComponentObject<Config_Application>(entity)
             : null;
 
+    public Config_GameFx? GetGameFxConfig()
+    {
+        var config = GetAppConfig()?.GameFxConfig;
+        return config is null || EngineObject.IsNull(config) ? null : config;
+    }
     public Config_Campaign? GetCampaignConfig() => GetAppConfig()?.CampaignConfig;
 
     /// <summary>The board of the application configuration, or null.</summary>

@@ -1,4 +1,6 @@
 using Assets.Scripts.App.Data;
+using Assets.Scripts.GameFx.Views;
+using Assets.Scripts.GameSession.Views;
 using Assets.Scripts.UserProfiles.Views;
 using Assets.Scripts.Views;
 using Qel.Core;
@@ -15,6 +17,10 @@ namespace Assets.Scripts.App;
 public class Feature_UI : UIScreensManagerSystem
 {
     private UiScreen_UserBar? _userBar;
+    private UIScreen_GameFx? _gameFxScreen;
+
+    /// <summary>The effects overlay (inactive included), found again once destroyed.</summary>
+    public UIScreen_GameFx? GameFxScreen => GetOrFindComponentObject(ref _gameFxScreen);
     private UiView_ConfirmationPopup? _confirmationPopup;
     private UiView_InputTextPopup? _inputTextPopup;
     private UiView_HowToPlayPopup? _howToPlayPopup;
@@ -63,17 +69,48 @@ public class Feature_UI : UIScreensManagerSystem
 
     // ---------------------------------------------------------------- game popups
 
-    /// <summary>
-    /// Shows the puzzle's objectives. The popup arrives with the gameplay screens; until then the scene
-    /// has none, and the session waits in its first stage for the objectives to be closed.
-    /// </summary>
-    public bool ShowObjectivesPopup(Args_ShowObjectivesPopup args) => WarnMissing("objectives", args.PuzzleConfig?.PuzzleName);
+    private View_DefeatPopup? _defeatPopup;
+    private UiView_VictoryPopup? _victoryPopup;
+    private UiView_PuzzleObjectives? _objectivesPopup;
 
-    /// <summary>Shows the victory with its stars. The popup arrives with the gameplay screens; until then the scene has none.</summary>
-    public bool ShowVictoryPopup(Args_ShowVictoryPopup args) => WarnMissing("victory", args.PuzzleConfig?.PuzzleName);
+    public View_DefeatPopup? DefeatPopup => GetOrFindComponentObject(ref _defeatPopup);
 
-    /// <summary>Shows the defeat. The popup arrives with the gameplay screens; until then the scene has none.</summary>
-    public bool ShowDefeatPopup(Args_ShowDefeatPopup args) => WarnMissing("defeat", args.PuzzleConfig?.PuzzleName);
+    public UiView_VictoryPopup? VictoryPopup => GetOrFindComponentObject(ref _victoryPopup);
+
+    public UiView_PuzzleObjectives? ObjectivesPopup => GetOrFindComponentObject(ref _objectivesPopup);
+
+    /// <summary>Shows the puzzle's objectives; false when the scene has no objectives popup.</summary>
+    public bool ShowObjectivesPopup(Args_ShowObjectivesPopup args)
+    {
+        var popup = ObjectivesPopup;
+        if (popup is null)
+            return WarnMissing("objectives", args.PuzzleConfig?.PuzzleName);
+        popup.SetViewData(args);
+        popup.ShowWidgetAnimated();
+        return true;
+    }
+
+    /// <summary>Shows the victory with its stars; false when the scene has no victory popup.</summary>
+    public bool ShowVictoryPopup(Args_ShowVictoryPopup args)
+    {
+        var popup = VictoryPopup;
+        if (popup is null)
+            return WarnMissing("victory", args.PuzzleConfig?.PuzzleName);
+        popup.SetViewData(args);
+        popup.ShowWidgetAnimated();
+        return true;
+    }
+
+    /// <summary>Shows the defeat; false when the scene has no defeat popup.</summary>
+    public bool ShowDefeatPopup(Args_ShowDefeatPopup args)
+    {
+        var popup = DefeatPopup;
+        if (popup is null)
+            return WarnMissing("defeat", args.PuzzleConfig?.PuzzleName);
+        popup.SetViewData(args);
+        popup.ShowWidgetAnimated();
+        return true;
+    }
 
     private static bool WarnMissing(string popup, string? puzzleName)
     {

@@ -250,10 +250,16 @@ public sealed class Feature_UserProfiles : FeatureBase_Torvane
     }
 
     /// <summary>
-    /// Seconds until the collect effect of <paramref name="type"/> reaches the user bar; 0 when none is
-    /// shown. The game has no flying effects yet, so every collect is shown at once.
+    /// Shows the collect effect of <paramref name="type"/> flying from the screen point to the user bar;
+    /// the seconds until it lands, 0 when none is configured (the visible balance then follows at once).
     /// </summary>
-    private static double ShowCollectEffect(Enum_UserResourceTypes type, bool showFx, Vector3 position) => 0;
+    private double ShowCollectEffect(Enum_UserResourceTypes type, bool showFx, Vector3 position)
+    {
+        if (!showFx || GameFxFeature?.GameFxApiA2B is not { } flights)
+            return 0;
+        flights.TryToShowCollectResourceA2B(type, position, out var config);
+        return config is null ? 0 : config.Duration;
+    }
 
     /// <summary>Asks the save throttle to write the profile.</summary>
     public void RequestSave(Entity profile) => EntityManager.AddComponent<Request_SaveUserProfile>(profile);

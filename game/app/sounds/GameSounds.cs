@@ -11,11 +11,13 @@ public sealed class GameSounds
     public const string FolderName = "sounds";
     public const string ButtonClickName = "ButtonClick";
     public const string ToggleName = "Toggle";
+    public const string StarName = "Star";
 
-    private GameSounds(Config_SoundClip buttonClick, Config_SoundClip toggle)
+    private GameSounds(Config_SoundClip buttonClick, Config_SoundClip toggle, Config_SoundClip star)
     {
         ButtonClick = buttonClick;
         Toggle = toggle;
+        Star = star;
     }
 
     /// <summary>The click of every button.</summary>
@@ -24,15 +26,19 @@ public sealed class GameSounds
     /// <summary>The switch of every toggle.</summary>
     public Config_SoundClip Toggle { get; }
 
+    /// <summary>A star of the victory lighting.</summary>
+    public Config_SoundClip Star { get; }
+
     public static string FolderIn(string contentPath) => Path.Combine(contentPath, FolderName);
 
     /// <summary>Reads the clips from <paramref name="folder"/>.</summary>
-    public static GameSounds Load(string folder) => new(LoadClip(folder, ButtonClickName), LoadClip(folder, ToggleName));
+    public static GameSounds Load(string folder) => new(LoadClip(folder, ButtonClickName), LoadClip(folder, ToggleName), LoadClip(folder, StarName));
 
     /// <summary>Clips that play nothing (tools and tests that need no sound).</summary>
-    public static GameSounds Silent() => new(Config_SoundClip.Silent(ButtonClickName), Config_SoundClip.Silent(ToggleName));
+    public static GameSounds Silent() => new(Config_SoundClip.Silent(ButtonClickName), Config_SoundClip.Silent(ToggleName), Config_SoundClip.Silent(StarName));
 
-    private static Config_SoundClip LoadClip(string folder, string name)
+    /// <summary>The clip of that name in <paramref name="folder"/>; a missing file is reported once and the clip stays silent.</summary>
+    public static Config_SoundClip LoadClip(string folder, string name)
     {
         var path = Path.Combine(folder, name + SoundClipConfigFile.Extension);
         if (File.Exists(path))

@@ -1,3 +1,4 @@
+using Assets.Scripts.App;
 using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.GameSession.Views;
 using Torvane.Engine.Scene;
@@ -12,6 +13,9 @@ namespace Assets.Scripts.Startup;
 /// </summary>
 public static class GameBoardContent
 {
+    /// <summary>The sounds of board effects, by the names the item files give them.</summary>
+    public static readonly IReadOnlyList<string> BoardFxSounds = new[] { "BoardSparkle", "BoardPoof", "BoardBlast" };
+
     /// <summary>
     /// The board asset <paramref name="assetName"/> (a path in the content folder without ".json").
     /// Everything made on the way is added to <paramref name="made"/>, so a caller that gives up can
@@ -38,6 +42,18 @@ public static class GameBoardContent
         made.Add(view.SceneObject);
         library.Add(BoardViewTemplate.TemplateName, view.SceneObject);
         BoardCurves.AddTo(library);
+        foreach (var (name, template) in BoardFxTemplates.Build())
+        {
+            made.Add(template);
+            library.Add(name, template);
+        }
+        var soundFolder = GameSounds.FolderIn(contentPath);
+        foreach (var name in BoardFxSounds)
+        {
+            var clip = GameSounds.LoadClip(soundFolder, name);
+            made.Add(clip);
+            library.Add(name, clip);
+        }
 
         return loader.Load<Config_GameBoard>(assetName);
     }

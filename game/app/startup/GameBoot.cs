@@ -49,6 +49,7 @@ public static class GameBoot
         LoadFont(contentPath);
         var sprites = UiSprites.Load(contentPath);
         var sounds = GameSounds.Load(GameSounds.FolderIn(contentPath));
+        config.GameFxConfig = GameFxContent.Load(contentPath, sprites, boardContent);
 
         var world = GameBootstrap.CreateDefaultWorld();
         loop.World = new EntityWorldDriver(world);

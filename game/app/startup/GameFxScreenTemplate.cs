@@ -1,13 +1,23 @@
 using Assets.Scripts.App;
-using Qel.Core.UI.Screens;
+using Assets.Scripts.GameFx.Views;
+using Torvane.Engine.UI;
 
 namespace Assets.Scripts.Startup;
 
 /// <summary>
-/// The effects layer: a transparent full-screen screen drawn over everything. It holds no graphic the
-/// pointer could hit, so taps pass through to the screens below.
+/// The effects layer: a transparent full-screen screen drawn over everything, the parent of flying
+/// rewards. It holds no graphic the pointer could hit, so taps pass through to the screens below.
 /// </summary>
 public static class GameFxScreenTemplate
 {
-    public static UIScreen Build() => ScreenTemplate.Create(Enum_UIScreens.GameFx);
+    public const string FxRootName = "FxRoot";
+
+    public static UIScreen_GameFx Build()
+    {
+        var uiScreen = ScreenTemplate.Create(Enum_UIScreens.GameFx);
+        var view = uiScreen.SceneObject.AddComponent<UIScreen_GameFx>();
+        view.RootCanvas = uiScreen.SceneObject.GetComponent<Canvas>();
+        view.FxRoot = UiBuilder.Stretched(uiScreen.Transform, FxRootName);
+        return view;
+    }
 }

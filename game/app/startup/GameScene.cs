@@ -8,7 +8,7 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// The first scene, built by code so tests boot what the window shows: the gameplay camera (orthographic,
-/// looking along z at the board), the interface camera, the event system, the scaled interface canvas
+/// looking along z at the board, posed by the board view's virtual camera), the interface camera, the event system, the scaled interface canvas
 /// with <c>UI_Root</c>, and the start-up script with its templates.
 /// </summary>
 public sealed class GameScene
@@ -43,9 +43,13 @@ public sealed class GameScene
         // Room screens.
         LoadingScreenTemplate.Build().SceneObject,
         LobbyScreenTemplate.Build(sprites, sounds).SceneObject,
+        GameplayScreenTemplate.Build(sprites, sounds).SceneObject,
         // The user bar.
         UserBarScreenTemplate.Build(sprites).SceneObject,
-        // Game popups go here.
+        // Game popups.
+        ObjectivesPopupTemplate.Build(sprites, sounds).SceneObject,
+        GameOverPopupTemplate.BuildVictory(sprites, sounds).SceneObject,
+        GameOverPopupTemplate.BuildDefeat(sprites, sounds).SceneObject,
         // Fixed popups: pause first, so that Settings and How to Play open above it.
         PausePopupTemplate.BuildGame(sprites, sounds).SceneObject,
         PausePopupTemplate.BuildEditor(sprites, sounds).SceneObject,

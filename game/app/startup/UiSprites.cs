@@ -7,7 +7,8 @@ namespace Assets.Scripts.Startup;
 
 /// <summary>
 /// The interface sprites of content/sprites: the sliced button face, a rounded panel, the board
-/// pattern, the default user icon, the coin and the focus ring. A missing or broken file is reported once and its sprite stays null: the image is then drawn
+/// pattern, the default user icon, the coin, the star, the bomb icon and the focus ring. A missing or
+/// broken file is reported once and its sprite stays null: the image is then drawn
 /// as a plain rectangle of its colour.
 /// </summary>
 public sealed class UiSprites
@@ -18,6 +19,8 @@ public sealed class UiSprites
     public const string FocusFile = "focus.png";
     public const string UserIconFile = "user_icon.png";
     public const string CoinFile = "coin.png";
+    public const string StarFile = "star.png";
+    public const string BombIconFile = "board/icon_bomb.png";
 
     /// <summary>Every sprite file the interface reads.</summary>
     public static readonly IReadOnlyList<string> Files = new[] { ButtonFile, PanelFile, BoardFile, FocusFile, UserIconFile, CoinFile };
@@ -35,6 +38,12 @@ public sealed class UiSprites
 
     public Sprite? Coin { get; init; }
 
+    /// <summary>White, for tinting: the victory stars and the flying wild bonus.</summary>
+    public Sprite? Star { get; init; }
+
+    /// <summary>The bomb of the board, as the icon of the bombs goal.</summary>
+    public Sprite? BombIcon { get; init; }
+
     /// <summary>Loads the sprites from the sprites folder of <paramref name="contentPath"/>.</summary>
     public static UiSprites Load(string contentPath)
     {
@@ -47,6 +56,8 @@ public sealed class UiSprites
             Focus = LoadSprite(folder, FocusFile, new Vector4(18f), FilterMode.Bilinear),
             UserIcon = LoadSprite(folder, UserIconFile, Vector4.Zero, FilterMode.Bilinear),
             Coin = LoadSprite(folder, CoinFile, Vector4.Zero, FilterMode.Bilinear),
+            Star = LoadSprite(folder, StarFile, Vector4.Zero, FilterMode.Bilinear),
+            BombIcon = LoadSprite(folder, BombIconFile, Vector4.Zero, FilterMode.Bilinear),
         };
     }
 

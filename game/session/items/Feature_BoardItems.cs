@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts.App;
 using Assets.Scripts.BoardItems.Data;
 using Assets.Scripts.BoardItems.Data.BoardLayers;
 using Assets.Scripts.BoardItems.ItemStates;
@@ -24,6 +25,9 @@ public sealed class Feature_BoardItems : FeatureBase_Torvane
     protected override void CreateChildSystems()
     {
         ItemStateFeature = CreateChildSystem<Feature_ItemState>();
+        CreateChildSystem<System_CreateBoardFxItems>();
+        CreateChildSystem<System_UpdateBoardFxItems>();
+        CreateChildSystem<System_UpdateItemsTransforms>();
     }
 
     /// <summary>
@@ -153,5 +157,78 @@ public sealed class Feature_BoardItems : FeatureBase_Torvane
             Coordinate = coordinate,
             BoardEntity = boardEntity,
         });
+    }
+
+    // ---------------------------------------------------------------- board effects
+
+    /// <summary>
+    /// A board effect on a cell: always an entity that lives at most <see cref="Data_FxItemTime.MaxLifetime"/>
+    /// seconds; with the item's template for that kind also a view (destroyed, not pooled, with the entity)
+    /// and with its sound a sound. A missing configuration, template or sound leaves only what is there.
+    /// </summary>
+    public Entity CreateFxItem(Args_CreateBoardFx args)
+    {
+        var manager = EntityManager;
+        var entity = manager.CreateEntity(
+            ComponentType.ReadWrite<Tag_BoardItem>(),
+            ComponentType.ReadWrite<Data_Coordinate2d>(),
+            ComponentType.ReadWrite<Data_Position2d>(),
+            ComponentType.ReadWrite<Data_ItemScale>(),
+            ComponentType.ReadWrite<Data_FxItemTime>(),
+            ComponentType.ReadWrite<Data_FxItemType>());
+        var cell = args.Coordinate;
+        SetEntityName(entity, $"Board FX {args.FxType} ({cell.x}, {cell.y})");
+        manager.SetComponentData(entity, new Data_Coordinate2d(cell));
+        manager.SetComponentData(entity, new Data_Position2d(new Vector2(cell.x, cell.y)));
+        manager.SetComponentData(entity, new Data_ItemScale(Vector3.One));
+        manager.SetComponentData(entity, new Data_FxItemTime { CurrentTime = 0f, TotalDuration = Data_FxItemTime.MaxLifetime });
+        manager.SetComponentData(entity, new Data_FxItemType(args.FxType));
+        manager.AddSharedComponent(entity, new SharedData_BoardReference { Value = args.BoardEntity });
+
+        var view = CreateItemFxView(entity, args);
+        if (view is not null)
+        {
+            view.Transform.Position = new Vector3(cell.x, cell.y, 0f);
+            view.Transform.LocalScale = Vector3.One;
+            var script = view.GetComponent<View_BoardItem_FX>();
+            if (script is not null)
+                script.Entity = entity;
+        }
+        return entity;
+    }
+
+    private SceneObject? CreateItemFxView(Entity entity, Args_CreateBoardFx args)
+    {
+        var itemConfig = args.ItemConfig;
+        if (itemConfig is null || EngineObject.IsNull(itemConfig))
+            return null;
+        var sound = itemConfig.GetFxSoundClip(args.FxType);
+        if (IsPresent(sound, itemConfig, args.FxType, "sound"))
+            ApiFeature?.PlaySoundClip(new Args_PlaySoundClip { SoundClip = sound });
+        var template = itemConfig.GetFxViewPrefab(args.FxType);
+        if (!IsPresent(template, itemConfig, args.FxType, "effect template"))
+            return null;
+        var instance = EngineObject.Instantiate(template!, args.ItemRoot, false);
+        var tracker = PoolsFeature?.TrackSceneObjectSystem ?? World.GetExistingSystem<System_TrackEntitySceneObject>();
+        tracker?.AttachObjectToEntityInversePolicy(entity, instance);
+        return instance;
+    }
+
+    private HashSet<(Config_BoardItem, Enum_BoardFxTypes, string)>? _reportedMissing;
+
+    /// <summary>
+    /// Whether the configured sound or template is there. None configured is the usual case and says
+    /// nothing; one that was configured and is gone is reported once per item, kind and part.
+    /// </summary>
+    private bool IsPresent(EngineObject? part, Config_BoardItem itemConfig, Enum_BoardFxTypes fxType, string what)
+    {
+        if (part is null)
+            return false;
+        if (!EngineObject.IsNull(part))
+            return true;
+        _reportedMissing ??= new HashSet<(Config_BoardItem, Enum_BoardFxTypes, string)>();
+        if (_reportedMissing.Add((itemConfig, fxType, what)))
+            Torvane.Engine.Runtime.Log.Warning($"The {fxType} {what} of the board item \"{itemConfig.Name}\" is gone; the effect plays without it.");
+        return false;
     }
 }

@@ -46,6 +46,7 @@ public static class BoardViewTemplate
         backdropRenderer.Color = view.GameplayBackgroundColor;
         backdropRenderer.SortingOrder = -20;
         view.BackgroundSprite = backdropRenderer;
+        view.BackgroundMargin = BackdropMargin;
 
         var borderRenderer = Child(root, "Border").AddComponent<SpriteRenderer>();
         borderRenderer.Transform.LocalPosition = centre;

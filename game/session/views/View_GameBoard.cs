@@ -46,12 +46,23 @@ public class View_GameBoard : TzView_Base
 
     public SpriteRenderer? BackgroundSprite;
 
+    /// <summary>
+    /// Cells the background drawing reaches past the board on each axis, half on each side; a negative
+    /// value leaves the drawing where and as large as its template made it.
+    /// </summary>
+    public Vector2 BackgroundMargin = new(-1f, -1f);
+
     public Color GameplayBackgroundColor = Color.White;
 
     public Color EditorBackgroundColor = Color.White;
 
     private Int2 _gridSize;
     private Enum_PlayMode _playMode;
+
+    // The screen the camera was last fitted to: a different size next frame means the window was resized.
+    [NotCloned] private int _fittedScreenWidth;
+    [NotCloned] private int _fittedScreenHeight;
+    [NotCloned] private bool _isFitted;
 
     /// <summary>Columns and rows of the board shown.</summary>
     public Int2 GridSize
@@ -85,5 +96,72 @@ public class View_GameBoard : TzView_Base
     {
         VirtualCamera = virtualCamera;
         SetViewData(gridSize, playMode);
+    }
+
+    public override void RefreshView()
+    {
+        base.RefreshView();
+        RefreshCameraView();
+        RefreshBoardBorder();
+        RefreshBoardBackground();
+    }
+
+    /// <summary>
+    /// Frames the board in the virtual camera for the current screen. When no finite fit exists (a window
+    /// of zero height) the camera keeps the fit it had.
+    /// </summary>
+    public void RefreshCameraView()
+    {
+        if (EngineObject.IsNull(VirtualCamera)) return;
+        _isFitted = true;
+        _fittedScreenWidth = Screen.Width;
+        _fittedScreenHeight = Screen.Height;
+        if (!BoardCameraFit.TryCompute(_gridSize, GridSizeMin, GridSizeMax, ViewportPadding,
+                GameBoardViewportAspect, MaxViewportAspect, Screen.Width, Screen.Height, out var fit))
+            return;
+        var lens = VirtualCamera!.Lens;
+        lens.ModeOverride = LensMode.Orthographic;
+        lens.OrthographicSize = fit.OrthographicSize;
+        VirtualCamera.Lens = lens;
+        if (!EngineObject.IsNull(CameraTarget))
+            CameraTarget!.LocalPosition = fit.Target;
+    }
+
+    public void RefreshBoardBorder()
+    {
+        if (BorderSprites is null || BorderSprites.Count == 0) return;
+        var (centre, size) = BoardCameraFit.BorderFrame(_gridSize, BorderSize);
+        var first = BorderSprites[0];
+        if (!EngineObject.IsNull(first))
+        {
+            var position = first!.Transform.LocalPosition;
+            first.Transform.LocalPosition = new Vector3(centre.X, centre.Y, position.Z);
+        }
+        foreach (var sprite in BorderSprites)
+            if (!EngineObject.IsNull(sprite)) sprite!.Size = size;
+    }
+
+    public void RefreshBoardBackground()
+    {
+        if (EngineObject.IsNull(BackgroundSprite)) return;
+        BackgroundSprite!.Color = _playMode == Enum_PlayMode.Editor ? EditorBackgroundColor : GameplayBackgroundColor;
+        // The background is sized with the board, so a large board does not overhang a backdrop made for a small one.
+        if (BackgroundMargin.X < 0f || BackgroundMargin.Y < 0f) return;
+        var (centre, _) = BoardCameraFit.BorderFrame(_gridSize, Vector2.Zero);
+        var (_, size) = BoardCameraFit.BorderFrame(_gridSize, BackgroundMargin);
+        var position = BackgroundSprite.Transform.LocalPosition;
+        BackgroundSprite.Transform.LocalPosition = new Vector3(centre.X, centre.Y, position.Z);
+        BackgroundSprite.Size = size;
+    }
+
+    /// <summary>
+    /// A resized window is refitted in the frame its new size is first seen. A view that was never given a
+    /// board keeps the framing its template was made with.
+    /// </summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (_isFitted && (Screen.Width != _fittedScreenWidth || Screen.Height != _fittedScreenHeight))
+            RefreshCameraView();
     }
 }

@@ -29,7 +29,7 @@ public sealed class ObjectPoolTests
             world.PresentationGroup.Systems.Select(s => s.GetType()));
         Assert.Single(world.Systems, s => IsSceneObjectTracker(s.GetType()));
         Assert.Equal(
-            new[] { typeof(Feature_Application), typeof(Feature_UserProfiles), typeof(Feature_Campaigns), typeof(Feature_GameSession), typeof(Feature_Library), typeof(Feature_UI), typeof(Feature_ObjectPools), typeof(Feature_ChildEntities) },
+            new[] { typeof(Feature_Application), typeof(Feature_UserProfiles), typeof(Feature_Campaigns), typeof(Feature_GameSession), typeof(Feature_Library), typeof(Feature_UI), typeof(Feature_ObjectPools), typeof(Assets.Scripts.GameFx.Feature_GameFx), typeof(Feature_ChildEntities) },
             scope.Api.Systems.Select(s => s.GetType()));
         Assert.Equal(
             new[] { typeof(System_OnAppRoomChanged), typeof(System_TrackUserSettings), typeof(System_TrackAppView), typeof(System_OnUserSettingsChanged), typeof(Feature_Sounds) },

@@ -123,6 +123,7 @@ public sealed class SoundClipFileTests : IDisposable
 
         Assert.Empty(sounds.ButtonClick.Variations!);
         Assert.Empty(sounds.Toggle.Variations!);
-        Assert.Equal(2, _log.Lines.Count(l => l.Severity == LogSeverity.Warning));
+        Assert.Empty(sounds.Star.Variations!);
+        Assert.Equal(3, _log.Lines.Count(l => l.Severity == LogSeverity.Warning));
     }
 }

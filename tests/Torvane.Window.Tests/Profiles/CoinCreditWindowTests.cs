@@ -48,7 +48,12 @@ public sealed class CoinCreditWindowTests : IDisposable
                 backend.CaptureFrame(backend.Frame, before);
                 StepTo(loop, backend, backend.Frame + 1);
 
-                World.Default!.GetExistingSystem<Feature_UserProfiles>()!.AddResourceTransaction(Enum_UserResourceTypes.Coins, 5, showFx: true, Vector3.Zero);
+                var profiles = World.Default!.GetExistingSystem<Feature_UserProfiles>()!;
+                profiles.AddResourceTransaction(Enum_UserResourceTypes.Coins, 5, showFx: true, Vector3.Zero);
+                // The coins fly to the bar first; the counter rises and tints when they land.
+                var landing = backend.Frame + 240;
+                while (backend.Frame < landing && profiles.GetUserResource(Enum_UserResourceTypes.Coins)!.Value.VisualBalance < 125)
+                    loop.Step(backend.ReadFrameDelta());
                 StepTo(loop, backend, backend.Frame + 6);
                 backend.CaptureFrame(backend.Frame, after);
                 StepTo(loop, backend, backend.Frame + 1);
