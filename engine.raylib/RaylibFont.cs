@@ -91,6 +91,7 @@ public sealed class RaylibFont : IDisposable
             yield return c;                                    // sparkle, arrow, hexagon, disc
         for (var c = 0x2654; c <= 0x265F; c++) yield return c;  // chess figures
         for (var c = 0x2660; c <= 0x2667; c++) yield return c;  // card suits
+        yield return 0x270E;                                   // pencil: the gameplay screen's rename button
     }
 
     /// <summary>Queues every glyph of the text that the atlas lacks. Cheap when nothing is missing.</summary>

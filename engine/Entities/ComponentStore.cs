@@ -76,7 +76,7 @@ internal abstract class ComponentStore
         Math.Max(VersionPages[slot >> PageShift][slot & PageMask], ChunkFloors[slot >> ChunkShift]);
 
     /// <summary>Whether chunk <paramref name="chunk"/> has no live slot from position <paramref name="length"/> on.</summary>
-    public bool NoLiveSlotAfter(int chunk, int length)
+    private bool NoLiveSlotAfter(int chunk, int length)
     {
         var first = chunk << ChunkShift;
         var end = Math.Min(first + ChunkSize, Count);
@@ -111,11 +111,21 @@ internal abstract class ComponentStore
         var rest = length & ChunkMask;
         if (rest == 0)
             return;
-        var last = firstChunk + whole;
-        if (NoLiveSlotAfter(last, rest))
-            StampChunk(last, version);
+        StampHanded(firstChunk + whole, (1UL << rest) - 1, rest, version);
+    }
+
+    /// <summary>
+    /// Stamps what a pass hands out of chunk <paramref name="chunk"/>: its first <paramref name="length"/> slots
+    /// where <paramref name="mask"/> says. The chunk may hold more live slots than the pass's query (entities the
+    /// query leaves out, past its last one), so the chunk's floor is taken only when none is left out.
+    /// </summary>
+    public void StampHanded(int chunk, ulong mask, int length, ulong version)
+    {
+        var full = length == ChunkSize ? ulong.MaxValue : (1UL << length) - 1;
+        if (mask == full && NoLiveSlotAfter(chunk, length))
+            StampChunk(chunk, version);
         else
-            StampMasked(last, (1UL << rest) - 1, version);
+            StampMasked(chunk, mask, version);
     }
 
     public void Stamp(int slot, ulong version)

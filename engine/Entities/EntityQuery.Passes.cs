@@ -221,9 +221,9 @@ public sealed partial class EntityQuery
                         // this chunk, which the marks are past already.
                         var unmarked = FilterStamps() == changedStamp;
                         var handed = stopped < length ? mask & ((1UL << stopped) - 1) : mask;
-                        StampChunk(w1, c, handed, length, writeVersion);
-                        StampChunk(w2, c, handed, length, writeVersion);
-                        StampChunk(w3, c, handed, length, writeVersion);
+                        w1?.StampHanded(c, handed, length, writeVersion);
+                        w2?.StampHanded(c, handed, length, writeVersion);
+                        w3?.StampHanded(c, handed, length, writeVersion);
                         if (unmarked)
                             changedStamp = FilterStamps();
                     }
@@ -270,9 +270,9 @@ public sealed partial class EntityQuery
             }
             else if (runChunk >= 0)
             {
-                StampChunk(w1, runChunk, runMask, runLength, writeVersion);
-                StampChunk(w2, runChunk, runMask, runLength, writeVersion);
-                StampChunk(w3, runChunk, runMask, runLength, writeVersion);
+                w1?.StampHanded(runChunk, runMask, runLength, writeVersion);
+                w2?.StampHanded(runChunk, runMask, runLength, writeVersion);
+                w3?.StampHanded(runChunk, runMask, runLength, writeVersion);
             }
             foreach (var store in _dependencies)
                 store.LockCount--;
@@ -338,22 +338,6 @@ public sealed partial class EntityQuery
             }
         }
         return mask & full;
-    }
-
-    /// <summary>
-    /// Stamps what the pass hands out of chunk <paramref name="c"/>: its first <paramref name="length"/> slots
-    /// where <paramref name="mask"/> says. The store's chunk may hold more live slots than the query's (entities
-    /// the query leaves out, past its last one), so the chunk's floor is taken only when none is left out.
-    /// </summary>
-    private static void StampChunk(ComponentStore? store, int c, ulong mask, int length, ulong version)
-    {
-        if (store is null)
-            return;
-        var full = length == ComponentStore.ChunkSize ? ulong.MaxValue : (1UL << length) - 1;
-        if (mask == full && store.NoLiveSlotAfter(c, length))
-            store.StampChunk(c, version);
-        else
-            store.StampMasked(c, mask, version);
     }
 
     // ---------------------------------------------------------------- visitors

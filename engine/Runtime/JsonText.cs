@@ -13,8 +13,6 @@ namespace Torvane.Engine.Runtime;
 /// </summary>
 internal static class JsonText
 {
-    private const int ShownLength = 40;
-
     /// <summary>
     /// The UTF-8 bytes of <paramref name="text"/>. A lone surrogate cannot be encoded, so it is written as
     /// its escape instead: inside a string the reader then refuses it naming the field, outside one it is
@@ -125,7 +123,7 @@ internal static class JsonText
     private static string AsWritten(ref Utf8JsonReader reader)
     {
         var raw = reader.HasValueSequence ? Encoding.UTF8.GetString(reader.ValueSequence.ToArray()) : Encoding.UTF8.GetString(reader.ValueSpan);
-        return raw.Length <= ShownLength ? raw : raw[..ShownLength] + "…";
+        return LogExcerpt.Of(raw);
     }
 
     private static string EscapeLoneSurrogates(string text, int from)

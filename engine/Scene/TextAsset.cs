@@ -1,3 +1,5 @@
+using Torvane.Engine.Runtime;
+
 namespace Torvane.Engine.Scene;
 
 /// <summary>A text file held as an asset, such as a puzzle file given to an authored asset to read.</summary>
@@ -15,7 +17,7 @@ public sealed class TextAsset : AssetObject
         {
             text = File.ReadAllText(path);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception exception) when (AtomicFile.IsFileSystemFailure(exception))
         {
             error = exception.Message;
             return false;

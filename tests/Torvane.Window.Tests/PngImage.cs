@@ -55,6 +55,34 @@ public sealed class PngImage
         return count;
     }
 
+    /// <summary>How many pixels of the rectangle (top-left origin) pass <paramref name="test"/>.</summary>
+    public int CountWhere(int x0, int y0, int width, int height, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        for (var x = x0; x < x0 + width; x++)
+        {
+            if (test(At(x, y)))
+                count++;
+        }
+        return count;
+    }
+
+    /// <summary>How many pixels of the rectangle differ from the same pixel of <paramref name="other"/> by more than <paramref name="threshold"/>, summed over R, G and B.</summary>
+    public int CountDifferingFrom(PngImage other, int x0, int y0, int width, int height, int threshold)
+    {
+        var count = 0;
+        for (var y = y0; y < y0 + height; y++)
+        for (var x = x0; x < x0 + width; x++)
+        {
+            var p = At(x, y);
+            var q = other.At(x, y);
+            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > threshold)
+                count++;
+        }
+        return count;
+    }
+
     public bool IsReddish(int x, int yFromTop)
     {
         var p = At(x, yFromTop);

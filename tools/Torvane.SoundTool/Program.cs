@@ -1,3 +1,4 @@
+using Assets.Scripts.App;
 using Torvane.Engine.Runtime;
 
 namespace Torvane.SoundTool;
@@ -15,7 +16,7 @@ public static class Program
             Console.WriteLine("Usage: Torvane.SoundTool [output folder]   (default: the sounds folder of the content)");
             return args.Length == 1 ? 0 : 2;
         }
-        var folder = args.Length == 1 ? args[0] : Path.Combine(DataPaths.ContentPath, "sounds");
+        var folder = args.Length == 1 ? args[0] : GameSounds.FolderIn(DataPaths.ContentPath);
         try
         {
             foreach (var file in SoundCatalogue.WriteAll(folder))

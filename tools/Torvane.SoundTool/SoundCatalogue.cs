@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Assets.Scripts.App;
 using Torvane.Engine.Scene.Audio;
 
 namespace Torvane.SoundTool;
@@ -14,42 +15,42 @@ public static class SoundCatalogue
     public const int SampleRate = 22050;
 
     /// <summary>One clip of the catalogue.</summary>
-    public sealed record Clip(string Name, string Layer, float MinDelay, IReadOnlyList<Func<short[]>> Variations);
+    public sealed record Clip(string Name, Enum_SoundLayer Layer, float MinDelay, IReadOnlyList<Func<short[]>> Variations);
 
     public static readonly IReadOnlyList<Clip> Clips = new Clip[]
     {
         // A short wooden tick, pitched a little apart per variation so repeated taps do not drone.
-        new("ButtonClick", "UI", 0.06f, new Func<short[]>[]
+        new(GameSounds.ButtonClickName, Enum_SoundLayer.UI, 0.06f, new Func<short[]>[]
         {
             () => Synth.Click(SampleRate, 1760.0, seed: 11),
             () => Synth.Click(SampleRate, 1975.0, seed: 23),
             () => Synth.Click(SampleRate, 1568.0, seed: 37),
         }),
         // Two notes: up for on, down for off.
-        new("Toggle", "UI", 0.06f, new Func<short[]>[]
+        new(GameSounds.ToggleName, Enum_SoundLayer.UI, 0.06f, new Func<short[]>[]
         {
             () => Synth.TwoNotes(SampleRate, 659.25, 987.77),
             () => Synth.TwoNotes(SampleRate, 987.77, 659.25),
         }),
         // A star of the victory popup lighting: a bright bell.
-        new("Star", "UI", 0.1f, new Func<short[]>[]
+        new(GameSounds.StarName, Enum_SoundLayer.UI, 0.1f, new Func<short[]>[]
         {
             () => Synth.Chime(SampleRate, 1046.5, 420, 7.0),
         }),
         // An item on the board struck: a short glitter, two pitches so a chain does not drone.
-        new("BoardSparkle", "Gameplay", 0.04f, new Func<short[]>[]
+        new("BoardSparkle", Enum_SoundLayer.Gameplay, 0.04f, new Func<short[]>[]
         {
             () => Synth.Sparkle(SampleRate, 1318.5, 4),
             () => Synth.Sparkle(SampleRate, 1479.98, 4),
         }),
         // An item leaving the board: a soft puff of air.
-        new("BoardPoof", "Gameplay", 0.04f, new Func<short[]>[]
+        new("BoardPoof", Enum_SoundLayer.Gameplay, 0.04f, new Func<short[]>[]
         {
             () => Synth.Burst(SampleRate, 220, 0.35, 420.0, 14.0, seed: 5),
             () => Synth.Burst(SampleRate, 220, 0.35, 470.0, 14.0, seed: 9),
         }),
         // A bomb going off: a dark, low boom.
-        new("BoardBlast", "Gameplay", 0.05f, new Func<short[]>[]
+        new("BoardBlast", Enum_SoundLayer.Gameplay, 0.05f, new Func<short[]>[]
         {
             () => Synth.Burst(SampleRate, 520, 0.08, 90.0, 6.5, seed: 17),
         }),
@@ -71,7 +72,7 @@ public static class SoundCatalogue
                 File.WriteAllBytes(path, WavFile.Encode(1, SampleRate, clip.Variations[i]()));
                 written.Add(path);
             }
-            var config = Path.Combine(folder, clip.Name + ".json");
+            var config = Path.Combine(folder, clip.Name + SoundClipConfigFile.Extension);
             File.WriteAllText(config, ConfigText(clip), new UTF8Encoding(false));
             written.Add(config);
         }
@@ -83,10 +84,10 @@ public static class SoundCatalogue
     {
         var text = new StringBuilder();
         text.Append("{\n");
-        text.Append("  \"Name\": \"").Append(clip.Name).Append("\",\n");
-        text.Append("  \"Layer\": \"").Append(clip.Layer).Append("\",\n");
-        text.Append("  \"MinDelay\": ").Append(clip.MinDelay.ToString("0.###", CultureInfo.InvariantCulture)).Append(",\n");
-        text.Append("  \"Variations\": [");
+        text.Append("  \"").Append(nameof(Config_SoundClip.Name)).Append("\": \"").Append(clip.Name).Append("\",\n");
+        text.Append("  \"").Append(nameof(Config_SoundClip.Layer)).Append("\": \"").Append(clip.Layer.ToString()).Append("\",\n");
+        text.Append("  \"").Append(nameof(Config_SoundClip.MinDelay)).Append("\": ").Append(clip.MinDelay.ToString("0.###", CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  \"").Append(nameof(Config_SoundClip.Variations)).Append("\": [");
         for (var i = 0; i < clip.Variations.Count; i++)
         {
             if (i > 0) text.Append(", ");

@@ -1,18 +1,14 @@
-using Assets.Scripts;
 using Assets.Scripts.BoardItems;
 using Assets.Scripts.BoardItems.Data;
 using Assets.Scripts.BoardItems.ItemStates.Data;
 using Assets.Scripts.GameSession;
 using Assets.Scripts.GameSession.Data;
-using Assets.Scripts.GameSession.PlayMode.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.GameSession.Views;
 using Assets.Scripts.Puzzles.Data;
-using Assets.Scripts.Startup;
 using BenchmarkDotNet.Attributes;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane.Bench.Session;
@@ -30,9 +26,8 @@ public class SessionFrameBenchmarks
 {
     private const float LongerThanAnyRun = 1e6f;
 
+    private BenchGame _game = null!;
     private HeadlessRunner _runner = null!;
-    private IDisposable _dataFolder = null!;
-    private string _folder = null!;
     private Feature_GameSession _session = null!;
     private UiScreen_GamePlay _screen = null!;
     private Config_Puzzle _puzzle = null!;
@@ -42,27 +37,15 @@ public class SessionFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        SceneRuntime.Reset();
-        App.Reset();
-        _folder = Path.Combine(Path.GetTempPath(), "torvane-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _dataFolder = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        _runner = new HeadlessRunner();
-        _runner.SetScreenSize(540, 960);
-        var game = GameBoot.Boot(new GameBootOptions());
+        _game = new BenchGame();
+        _runner = _game.Runner;
+        var game = _game.Game;
         _runner.RunFrames(5);
 
         var world = game.World;
-        var api = world.GetExistingSystem<Feature_Api>()!;
         _session = world.GetExistingSystem<Feature_GameSession>()!;
-        var session = api.PlayPuzzle(new Args_PlayPuzzle
-        {
-            PuzzleSource = Enum_PuzzleSource.Library,
-            PlayMode = Enum_PlayMode.Gameplay,
-            GameBoardConfig = game.Config.GameBoardConfig,
-            PuzzleConfig = MidGamePuzzle(),
-        }) ?? throw new InvalidOperationException("The benchmark's session did not start.");
+        var puzzle = MidGamePuzzle();
+        var session = _game.PlayPuzzle(puzzle);
         _runner.RunFrames(60);
         MakeSomeItemsBusy(world, session, game.Config.GameBoardConfig!);
         _runner.RunFrames(30);
@@ -75,8 +58,8 @@ public class SessionFrameBenchmarks
             throw new InvalidOperationException("The benchmark's session has no gameplay screen shown.");
         Console.WriteLine($"// Board: {snapshot.AllItems!.Count} items, {snapshot.BusyItemsCount} busy ({snapshot.ActivatingItemsCount} activating, {snapshot.MovingItemsCount} moving)");
         // The turn marks every cell the knight can reach; the rest is the puzzle's board and the knight.
-        var placed = snapshot.AllItems.Count(i => i.LayerData.ItemLayer != Enum_PuzzleLayers.Waypoints);
-        if (placed != 280 || snapshot.ActivatingItemsCount != 3 || snapshot.MovingItemsCount != 1)
+        var placed = snapshot.AllItems.Count - snapshot.WaypointsCount;
+        if (placed != puzzle.PuzzleItems!.Count + 1 || snapshot.ActivatingItemsCount != 3 || snapshot.MovingItemsCount != 1)
             throw new InvalidOperationException("The benchmark's board is not the mid-game board it should be.");
     }
 
@@ -139,14 +122,7 @@ public class SessionFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runner.Dispose();
-        World.Default?.Dispose();
-        World.Default = null;
-        SceneRuntime.Reset();
-        Preferences.UseDefault();
-        _dataFolder.Dispose();
-        App.Reset();
-        Directory.Delete(_folder, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark]

@@ -2,15 +2,11 @@ using System.Numerics;
 using Assets.Scripts;
 using Assets.Scripts.App;
 using Assets.Scripts.GameSession;
-using Assets.Scripts.GameSession.Data;
-using Assets.Scripts.GameSession.PlayMode.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.Puzzles.Data;
-using Assets.Scripts.Startup;
 using BenchmarkDotNet.Attributes;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane.Bench.Session;
@@ -27,9 +23,8 @@ public class SessionTurnBenchmarks
 {
     private static readonly Int2 Target = new(3, 3);
 
+    private BenchGame _game = null!;
     private HeadlessRunner _runner = null!;
-    private IDisposable _dataFolder = null!;
-    private string _folder = null!;
     private Feature_Api _api = null!;
     private Feature_GameSession _sessions = null!;
     private Feature_Application _app = null!;
@@ -38,29 +33,15 @@ public class SessionTurnBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        SceneRuntime.Reset();
-        App.Reset();
-        _folder = Path.Combine(Path.GetTempPath(), "torvane-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _dataFolder = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        _runner = new HeadlessRunner();
-        _runner.SetScreenSize(540, 960);
-        var game = GameBoot.Boot(new GameBootOptions());
+        _game = new BenchGame();
+        _runner = _game.Runner;
         _runner.RunFrames(5);
-        var world = game.World;
+        var world = _game.World;
         _api = world.GetExistingSystem<Feature_Api>()!;
         _sessions = world.GetExistingSystem<Feature_GameSession>()!;
         _app = world.GetExistingSystem<Feature_Application>()!;
         _entities = world.EntityManager;
-        if (_api.PlayPuzzle(new Args_PlayPuzzle
-            {
-                PuzzleSource = Enum_PuzzleSource.Library,
-                PlayMode = Enum_PlayMode.Gameplay,
-                GameBoardConfig = game.Config.GameBoardConfig,
-                PuzzleConfig = Puzzle(),
-            }) is null)
-            throw new InvalidOperationException("The benchmark's session did not start.");
+        _game.PlayPuzzle(Puzzle());
         StepUntilWaiting();
         // Warm the pools and caches with a few turns before anything is measured.
         for (var i = 0; i < 3; i++)
@@ -139,13 +120,6 @@ public class SessionTurnBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runner.Dispose();
-        World.Default?.Dispose();
-        World.Default = null;
-        SceneRuntime.Reset();
-        Preferences.UseDefault();
-        _dataFolder.Dispose();
-        App.Reset();
-        Directory.Delete(_folder, recursive: true);
+        _game.Dispose();
     }
 }

@@ -1,7 +1,4 @@
-using Assets.Scripts.Startup;
 using BenchmarkDotNet.Attributes;
-using Torvane.Engine.Entities;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane.Bench.Shell;
@@ -13,36 +10,21 @@ namespace Torvane.Bench.Shell;
 [MemoryDiagnoser]
 public class LobbyIdleBenchmarks
 {
+    private BenchGame _game = null!;
     private HeadlessRunner _runner = null!;
-    private IDisposable _dataFolder = null!;
-    private string _folder = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        SceneRuntime.Reset();
-        App.Reset();
-        _folder = Path.Combine(Path.GetTempPath(), "torvane-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _dataFolder = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        _runner = new HeadlessRunner();
-        _runner.SetScreenSize(540, 960);
-        GameBoot.Boot(new GameBootOptions());
+        _game = new BenchGame();
+        _runner = _game.Runner;
         _runner.RunFrames(10);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runner.Dispose();
-        World.Default?.Dispose();
-        World.Default = null;
-        SceneRuntime.Reset();
-        Preferences.UseDefault();
-        _dataFolder.Dispose();
-        App.Reset();
-        Directory.Delete(_folder, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark]

@@ -1,10 +1,7 @@
 using Assets.Scripts.App;
 using Assets.Scripts.Components;
-using Assets.Scripts.Startup;
 using BenchmarkDotNet.Attributes;
 using Qel.Core.UI.Screens;
-using Torvane.Engine.Entities;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 using Torvane.Engine.Scene.Audio;
 
@@ -17,9 +14,8 @@ namespace Torvane.Bench.Shell;
 [MemoryDiagnoser]
 public class PopupSoundBenchmarks
 {
+    private BenchGame _game = null!;
     private HeadlessRunner _runner = null!;
-    private IDisposable _dataFolder = null!;
-    private string _folder = null!;
     private RecordingAudioDevice _device = null!;
     private View_SoundPlayer _player = null!;
     private Config_SoundClip _played = null!;
@@ -29,20 +25,13 @@ public class PopupSoundBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        SceneRuntime.Reset();
-        App.Reset();
-        _folder = Path.Combine(Path.GetTempPath(), "torvane-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _dataFolder = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        _runner = new HeadlessRunner();
-        _runner.SetScreenSize(540, 960);
-        GameBoot.Boot(new GameBootOptions());
+        _game = new BenchGame();
+        _runner = _game.Runner;
         _device = AudioOutput.UseRecordingDevice();
         _runner.RunFrames(10);
 
-        var app = World.Default!.GetExistingSystem<Feature_Application>()!;
-        _player = World.Default.EntityManager.GetComponentObject<View_SoundPlayer>(app.GetAppEntity()!.Value);
+        var app = _game.World.GetExistingSystem<Feature_Application>()!;
+        _player = _game.World.EntityManager.GetComponentObject<View_SoundPlayer>(app.GetAppEntity()!.Value);
         // Clips of no length: their voices end at once, so the source keeps no list of voices growing.
         var clip = AudioClip.Create("tick", "tick.wav");
         _played = Clip("Played", 0f, clip);
@@ -50,7 +39,7 @@ public class PopupSoundBenchmarks
 
         var settings = EngineObject.FindAll<UIScreen>(includeInactive: true).Single(s => s.Name == Enum_UIScreens.Settings);
         _tween = settings.GetComponent<Component_PopupAnimation>()!;
-        World.Default.GetExistingSystem<Feature_UI>()!.ShowUIScreen(Enum_UIScreens.Settings);
+        _game.World.GetExistingSystem<Feature_UI>()!.ShowUIScreen(Enum_UIScreens.Settings);
         _runner.RunFrames(30);
     }
 
@@ -66,14 +55,7 @@ public class PopupSoundBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _runner.Dispose();
-        World.Default?.Dispose();
-        World.Default = null;
-        SceneRuntime.Reset();
-        Preferences.UseDefault();
-        _dataFolder.Dispose();
-        App.Reset();
-        Directory.Delete(_folder, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark]

@@ -1,8 +1,6 @@
-using Assets.Scripts.Startup;
 using Assets.Scripts.UserProfiles;
 using BenchmarkDotNet.Attributes;
 using Torvane.Engine.Collections;
-using Torvane.Engine.Entities;
 using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
@@ -16,9 +14,8 @@ namespace Torvane.Bench.Shell;
 [ShortRunJob]
 public class UserProfileBenchmarks
 {
+    private BenchGame _game = null!;
     private HeadlessRunner _runner = null!;
-    private IDisposable _dataFolder = null!;
-    private string _folder = null!;
     private System_UserResourceTransactions _transactions = null!;
     private Json_UserProfile _record = null!;
     private byte[] _bytes = null!;
@@ -27,18 +24,11 @@ public class UserProfileBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        SceneRuntime.Reset();
-        App.Reset();
         Log.SetSink(new SilentSink());
-        _folder = Path.Combine(Path.GetTempPath(), "torvane-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _dataFolder = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        _runner = new HeadlessRunner();
-        _runner.SetScreenSize(540, 960);
-        GameBoot.Boot(new GameBootOptions());
+        _game = new BenchGame();
+        _runner = _game.Runner;
         _runner.RunFrames(10);
-        _transactions = World.Default!.GetExistingSystem<Feature_UserProfiles>()!.TransactionSystem!;
+        _transactions = _game.World.GetExistingSystem<Feature_UserProfiles>()!.TransactionSystem!;
 
         _record = new Json_UserProfile
         {
@@ -58,15 +48,8 @@ public class UserProfileBenchmarks
     public void Cleanup()
     {
         _record.Dispose();
-        _runner.Dispose();
-        World.Default?.Dispose();
-        World.Default = null;
-        SceneRuntime.Reset();
-        Preferences.UseDefault();
-        _dataFolder.Dispose();
-        App.Reset();
+        _game.Dispose();
         Log.ResetSinks();
-        Directory.Delete(_folder, recursive: true);
     }
 
     [Benchmark]

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Torvane.Engine.Runtime;
 
 namespace Torvane.Engine.Scene.Audio;
 
@@ -24,7 +25,7 @@ public static class WavFile
         {
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception exception) when (AtomicFile.IsFileSystemFailure(exception))
         {
             data = default;
             error = exception is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist" : $"it cannot be read ({exception.Message})";

@@ -8,7 +8,7 @@ public static class Constants_UserProfiles
     public const string UserProfileSaveDirName = "UserProfile";
     public const string UserProfileSaveFile = "UserProfile.sav";
 
-    /// <summary>Suffix of the copy a damaged profile file is moved to before a new one replaces it.</summary>
+    /// <summary>Suffix of the copy a damaged profile file is kept in before a new one replaces it.</summary>
     public const string DamagedFileSuffix = ".bad";
 
     /// <summary>The shortest time between two saves of the profile, in seconds of world time.</summary>

@@ -20,4 +20,13 @@ public sealed class Config_SoundClip : AssetObject
 
     /// <summary>Played in turn, one per play; an empty slot is passed over.</summary>
     public AudioClip?[]? Variations;
+
+    /// <summary>A clip of that name that plays nothing, standing in for one that could not be read.</summary>
+    public static Config_SoundClip Silent(string name)
+    {
+        var clip = Create<Config_SoundClip>(name);
+        clip.Name = name;
+        clip.Variations = Array.Empty<AudioClip?>();
+        return clip;
+    }
 }

@@ -1,6 +1,4 @@
 using Torvane.Engine.Runtime;
-using Torvane.Engine.Scene;
-using Torvane.Engine.Scene.Audio;
 
 namespace Assets.Scripts.App;
 
@@ -37,7 +35,7 @@ public sealed class GameSounds
     public static GameSounds Load(string folder) => new(LoadClip(folder, ButtonClickName), LoadClip(folder, ToggleName), LoadClip(folder, StarName));
 
     /// <summary>Clips that play nothing (tools and tests that need no sound).</summary>
-    public static GameSounds Silent() => new(SilentClip(ButtonClickName), SilentClip(ToggleName), SilentClip(StarName));
+    public static GameSounds Silent() => new(Config_SoundClip.Silent(ButtonClickName), Config_SoundClip.Silent(ToggleName), Config_SoundClip.Silent(StarName));
 
     /// <summary>The clip of that name in <paramref name="folder"/>; a missing file is reported once and the clip stays silent.</summary>
     public static Config_SoundClip LoadClip(string folder, string name)
@@ -46,14 +44,6 @@ public sealed class GameSounds
         if (File.Exists(path))
             return SoundClipConfigFile.Load(path);
         Log.Warning($"The sound clip configuration '{path}' is missing; that sound stays silent.");
-        return SilentClip(name);
-    }
-
-    private static Config_SoundClip SilentClip(string name)
-    {
-        var clip = AssetObject.Create<Config_SoundClip>(name);
-        clip.Name = name;
-        clip.Variations = Array.Empty<AudioClip?>();
-        return clip;
+        return Config_SoundClip.Silent(name);
     }
 }

@@ -30,14 +30,12 @@ public static class SoundClipConfigFile
     public static Config_SoundClip Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var clip = AssetObject.Create<Config_SoundClip>(Path.GetFileNameWithoutExtension(path));
         if (!TryDescribe(path, out var description, out var error))
         {
             Log.Error(error);
-            clip.Name = Path.GetFileNameWithoutExtension(path);
-            clip.Variations = Array.Empty<AudioClip?>();
-            return clip;
+            return Config_SoundClip.Silent(Path.GetFileNameWithoutExtension(path));
         }
+        var clip = AssetObject.Create<Config_SoundClip>(Path.GetFileNameWithoutExtension(path));
         clip.Name = description!.Name;
         clip.Layer = description.Layer;
         clip.MinDelay = description.MinDelay;
@@ -142,10 +140,7 @@ public static class SoundClipConfigFile
     {
         error = field is null
             ? $"The sound clip configuration '{path}' {problem}."
-            : $"The sound clip configuration '{path}' has a bad field \"{Excerpt(field)}\": it {problem}.";
+            : $"The sound clip configuration '{path}' has a bad field \"{LogExcerpt.Of(field)}\": it {problem}.";
         return false;
     }
-
-    /// <summary>At most a short piece of an outside text in a message.</summary>
-    private static string Excerpt(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

@@ -17,7 +17,7 @@ public sealed class OutsideInputTests : IDisposable
 
     private static readonly TimeSpan EndLimit = TimeSpan.FromSeconds(25);
 
-    /// <summary>How long a player takes at least to look at a freshly opened window: the lobby is up by then, even on a busy machine.</summary>
+    /// <summary>How long a player takes at least to look at a window whose start-up has begun: the lobby is drawn by then.</summary>
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1.5);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "torvane-outside-" + Guid.NewGuid().ToString("N"));
@@ -32,6 +32,7 @@ public sealed class OutsideInputTests : IDisposable
         using var display = new PrivateDisplay(1280, 1024);
         using var game = display.StartDesktop(_folder, "--frames", FrameCap.ToString(CultureInfo.InvariantCulture));
         var window = game.WaitForWindow();
+        WaitUntilStored("SessionStartTime");
         Thread.Sleep(Settle);
         var (x, y) = QuitFromTopLeft();
         display.Xdotool("mousemove", "--window", window, x, y);
@@ -49,6 +50,7 @@ public sealed class OutsideInputTests : IDisposable
         using var game = display.StartDesktop(_folder, "--frames", FrameCap.ToString(CultureInfo.InvariantCulture));
         var window = game.WaitForWindow();
         display.Xdotool("windowfocus", "--sync", window);
+        WaitUntilStored("SessionStartTime");
         Thread.Sleep(Settle);
         // Quit is the last button in reading order, whatever else the menu enables.
         display.Xdotool("key", "shift+Tab");
@@ -66,7 +68,9 @@ public sealed class OutsideInputTests : IDisposable
         using var display = new PrivateDisplay(1280, 1024);
         using var game = display.StartDesktop(_folder, "--frames", FrameCap.ToString(CultureInfo.InvariantCulture));
         game.WaitForWindow();
-        Thread.Sleep(500);
+        // Signal a game that is up: its start-up has stored its first preference. A fixed wait was too
+        // short on a busy machine, where the boot had not reached its first frame yet.
+        WaitUntilStored("SessionStartTime");
 
         game.Signal(signal);
         var result = game.WaitForExit(EndLimit);
@@ -97,6 +101,26 @@ public sealed class OutsideInputTests : IDisposable
         Assert.True(position.Success, geometry);
         var top = int.Parse(position.Groups[2].Value, CultureInfo.InvariantCulture);
         Assert.True(top >= 0 && top + png.Height <= 600, $"the window lies off the screen: {geometry}");
+    }
+
+    private void WaitUntilStored(string key)
+    {
+        var file = Path.Combine(_folder, "Preferences.json");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < EndLimit)
+        {
+            try
+            {
+                if (File.Exists(file) && File.ReadAllText(file).Contains(key, StringComparison.Ordinal))
+                    return;
+            }
+            catch (IOException)
+            {
+                // Caught between the write and the rename: look again.
+            }
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the game stored no \"{key}\" within {EndLimit.TotalSeconds} s");
     }
 
     /// <summary>The centre of "Quit" in window pixels from the top-left of the 540 × 960 window.</summary>

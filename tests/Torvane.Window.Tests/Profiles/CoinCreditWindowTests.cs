@@ -98,16 +98,6 @@ public sealed class CoinCreditWindowTests : IDisposable
         return ((int)a.X, screenHeight - (int)b.Y, (int)(b.X - a.X), (int)(b.Y - a.Y));
     }
 
-    private static int Greenish(PngImage png, int x0, int y0, int width, int height)
-    {
-        var count = 0;
-        for (var y = y0; y < y0 + height; y++)
-        for (var x = x0; x < x0 + width; x++)
-        {
-            var p = png.At(x, y);
-            if (p.G > 150 && p.G > p.R + 60 && p.G > p.B + 60)
-                count++;
-        }
-        return count;
-    }
+    private static int Greenish(PngImage png, int x0, int y0, int width, int height) =>
+        png.CountWhere(x0, y0, width, height, p => p.G > 150 && p.G > p.R + 60 && p.G > p.B + 60);
 }

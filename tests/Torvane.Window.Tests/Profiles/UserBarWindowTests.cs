@@ -53,30 +53,9 @@ public sealed class UserBarWindowTests : IDisposable
         Assert.Equal(0, Differing(a, b, 0, band + 2, width, height - band - 2));
     }
 
-    private static int Bright(PngImage png, int x0, int y0, int width, int height)
-    {
-        var count = 0;
-        for (var y = y0; y < y0 + height; y++)
-        for (var x = x0; x < x0 + width; x++)
-        {
-            var p = png.At(x, y);
-            if (p.R + p.G + p.B > 550)
-                count++;
-        }
-        return count;
-    }
+    private static int Bright(PngImage png, int x0, int y0, int width, int height) =>
+        png.CountWhere(x0, y0, width, height, p => p.R + p.G + p.B > 550);
 
-    private static int Differing(PngImage a, PngImage b, int x0, int y0, int width, int height)
-    {
-        var count = 0;
-        for (var y = y0; y < y0 + height; y++)
-        for (var x = x0; x < x0 + width; x++)
-        {
-            var p = a.At(x, y);
-            var q = b.At(x, y);
-            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30)
-                count++;
-        }
-        return count;
-    }
+    private static int Differing(PngImage a, PngImage b, int x0, int y0, int width, int height) =>
+        a.CountDifferingFrom(b, x0, y0, width, height, threshold: 30);
 }

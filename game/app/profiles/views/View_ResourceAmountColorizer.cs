@@ -25,10 +25,10 @@ public sealed class View_ResourceAmountColorizer : TzView_Base
     public float BalanceTreshold = 0.01f;
     public float Balance;
 
-    /// <summary>Tint color is calculated based on Increase/Decrease Tint.</summary>
+    /// <summary>The remaining change that maps to the start of <see cref="TintCurve"/>: with the default curve, the full <see cref="DecreaseTint"/>.</summary>
     public float MinBalance = -1f;
 
-    /// <summary>Tint color is calculated based on Increase/Decrease Tint.</summary>
+    /// <summary>The remaining change that maps to the end of <see cref="TintCurve"/>: with the default curve, the full <see cref="IncreaseTint"/>.</summary>
     public float MaxBalance = 1f;
 
     public AnimationCurve TintCurve = AnimationCurve.Linear01();
