@@ -40,6 +40,9 @@ public sealed class DesktopOptions
           --frames N             run N frames, then close as if the window were closed (exit 0)
           --screenshot FILE      write the last of the N frames as a PNG (needs --frames)
           --click X,Y@FRAME      left click at window pixel X,Y (from the bottom-left) at a frame; may repeat
+          --press X,Y@FRAME      move there and hold the left button down (with --move and --release: a drag)
+          --move X,Y@FRAME       move there; a held button stays held
+          --release X,Y@FRAME    move there and let the left button go
           --hidden               keep the window off screen
           --fps N                pace to N frames a second (0: unpaced)
           --size WxH             open the window at that size in pixels (64 to 8192 each)

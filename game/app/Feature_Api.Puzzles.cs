@@ -312,9 +312,8 @@ public sealed partial class Feature_Api
                 AppFeature?.SetAppRoom(Enum_AppRooms.Campaign);
                 break;
             case Enum_PuzzleSource.RandomGenerator:
-                // The generator popup opens here once the generator is part of the game.
                 sessions.DestroyGameSession();
-                NavigateToLobby();
+                ReturnToLobbyWithGenerator();
                 break;
             case Enum_PuzzleSource.Library:
                 sessions.DestroyGameSession();

@@ -33,6 +33,7 @@ public sealed partial class Feature_GameSession
             PlayMode = newPlayMode ?? (manager.TryGetComponentData<Data_PlayMode>(session, out var mode) ? mode.Value : Enum_PlayMode.Gameplay),
             CampaignPuzzle = manager.TryGetComponentData<Data_CampaignPuzzle>(session, out var campaign) ? campaign : null,
             LibraryPuzzle = manager.TryGetComponentData<Data_LibraryPuzzle>(session, out var library) ? library : null,
+            GeneratedPuzzle = manager.TryGetComponentData<Data_GeneratedPuzzle>(session, out var generated) ? generated : null,
             EditorPuzzle = manager.TryGetComponentData<Data_EditorPuzzle>(session, out var editor) ? editor : null,
             GameBoardConfig = GetBoardConfig(),
             // Copied before the old session goes, which takes its own puzzle with it.
@@ -64,8 +65,35 @@ public sealed partial class Feature_GameSession
         return null;
     }
 
-    /// <summary>A new random puzzle needs the puzzle generator, which is not part of the game yet: nothing starts.</summary>
-    public Entity? PlayNextRandomPuzzle() => null;
+    /// <summary>
+    /// A new random puzzle in the session's mode, from the settings that made this one with a new seed;
+    /// a session without settings plays an all-random one.
+    /// </summary>
+    public Entity? PlayNextRandomPuzzle()
+    {
+        if (GetGameSessionEntity() is not { } session)
+            return null;
+        var manager = EntityManager;
+        var settings = manager.TryGetComponentData<Data_GeneratedPuzzle>(session, out var generated) ? generated.GeneratorArgs : default;
+        if (settings.IsEmpty())
+            settings = Args_GeneratePuzzle.AllRandom;
+        settings.RandomizeSeed();
+        var puzzle = AssetObject.Create<Config_Puzzle>(GeneratedPuzzleName);
+        puzzle.PuzzleName = GeneratedPuzzleName;
+        puzzle.GeneratePuzzle(settings);
+        return PlayOwnedPuzzle(new Args_PlayPuzzle
+        {
+            PuzzleSource = Enum_PuzzleSource.RandomGenerator,
+            PlayMode = manager.TryGetComponentData<Data_PlayMode>(session, out var mode) ? mode.Value : Enum_PlayMode.Gameplay,
+            GeneratedPuzzle = new Data_GeneratedPuzzle { GeneratorArgs = settings },
+            GameBoardConfig = GetBoardConfig(),
+            PuzzleConfig = puzzle,
+            IsHasUnsavedChanges = false,
+        });
+    }
+
+    /// <summary>The name of a random puzzle.</summary>
+    public const string GeneratedPuzzleName = "Generated Puzzle";
 
     // ---------------------------------------------------------------- editor and test play
 

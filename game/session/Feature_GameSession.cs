@@ -174,6 +174,7 @@ public sealed partial class Feature_GameSession : FeatureBase_Torvane
         manager.SetComponentData(entity, new Data_PuzzleSource(args.PuzzleSource));
         if (args.CampaignPuzzle is { } campaign) manager.AddComponentData(entity, campaign);
         if (args.LibraryPuzzle is { } library) manager.AddComponentData(entity, library);
+        if (args.GeneratedPuzzle is { } generated) manager.AddComponentData(entity, generated);
         if (args.EditorPuzzle is { } editor) manager.AddComponentData(entity, editor);
         var camera = AppFeature?.GameplayCamera;
         if (!EngineObject.IsNull(camera))

@@ -41,8 +41,6 @@ public sealed class LobbyTests
 
     [Theory]
     [InlineData("CampaignButton")]
-    [InlineData("RandomPuzzleButton")]
-    [InlineData("PuzzleEditorButton")]
     public void A_press_on_a_button_not_built_yet_leaves_the_lobby_as_it_is(string name)
     {
         using var run = new GameRun();

@@ -9,4 +9,11 @@ public sealed class UiView_PauseEditorPopup : UiView_PausePopup
         ApiFeature?.PlayPuzzleFromEditor();
         HideWidgetAnimated();
     }
+
+    /// <summary>Opens the generator to replace the edited board with a new random one.</summary>
+    public void RegeneratePuzzle()
+    {
+        ApiFeature?.ShowRegenerateEditorPuzzlePopup();
+        HideWidgetAnimated();
+    }
 }

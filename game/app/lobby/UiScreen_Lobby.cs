@@ -1,4 +1,5 @@
 using Torvane.Engine.Runtime;
+using Assets.Scripts.Puzzles.Data;
 using Qel.Core.UI;
 
 namespace Assets.Scripts.Lobby.Views;
@@ -28,6 +29,12 @@ public class UiScreen_Lobby : TzView_Base
     public void OpenCampaign() => ApiFeature?.NavigateToCampaign();
 
     public void OpenLibrary() => ApiFeature?.NavigateToLibrary();
+
+    /// <summary>Opens the generator to play a random puzzle.</summary>
+    public void OpenRandomGenerator() => ApiFeature?.ShowGenerateAndPlayPuzzlePopup();
+
+    /// <summary>Opens the editor on a new random board: every chance drawn, 5 to 10 cells a side.</summary>
+    public void OpenPuzzleEditor() => ApiFeature?.EditGeneratedPuzzle(Args_GeneratePuzzle.AllRandom);
 
     public void OpenSettings() => ApiFeature?.ShowSettingsPopup();
 

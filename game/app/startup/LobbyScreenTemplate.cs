@@ -53,8 +53,8 @@ public static class LobbyScreenTemplate
     {
         new("CampaignButton", "Campaign", nameof(UiScreen_Lobby.OpenCampaign), IsBuilt: false),
         new("LibraryButton", "Library", nameof(UiScreen_Lobby.OpenLibrary), IsBuilt: true),
-        new("RandomPuzzleButton", "Random Puzzle", null, IsBuilt: false),
-        new("PuzzleEditorButton", "Puzzle Editor", null, IsBuilt: false),
+        new("RandomPuzzleButton", "Random Puzzle", nameof(UiScreen_Lobby.OpenRandomGenerator), IsBuilt: true),
+        new("PuzzleEditorButton", "Puzzle Editor", nameof(UiScreen_Lobby.OpenPuzzleEditor), IsBuilt: true),
         new("HowToPlayButton", "How to Play", nameof(UiScreen_Lobby.ShowHowToPlayPopup), IsBuilt: true),
         new("SettingsButton", "Settings", nameof(UiScreen_Lobby.OpenSettings), IsBuilt: true),
         new("CreditsButton", "Credits", nameof(UiScreen_Lobby.OpenCredits), IsBuilt: true),

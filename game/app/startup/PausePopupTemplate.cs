@@ -34,7 +34,7 @@ public static class PausePopupTemplate
     {
         new("Resume", "Resume", nameof(UiView_PausePopup.ResumeGame)),
         new("Play", "Play", nameof(UiView_PauseEditorPopup.PlayPuzzleFromEditor)),
-        new("Regenerate", "Regenerate", null),
+        new("Regenerate", "Regenerate", nameof(UiView_PauseEditorPopup.RegeneratePuzzle)),
         new("Replay", "Restart", nameof(UiView_PausePopup.ReplayPuzzle)),
         new("Save", "Save", nameof(UiView_PausePopup.SavePuzzle)),
         new("Rename", "Rename", nameof(UiView_PausePopup.RenamePuzzle)),

@@ -49,6 +49,22 @@ public static class PuzzleGeneratorPopupTemplate
         ("WeightsCaption", "Figure weights", -18f, new[] { -80f, -174f, -268f }),
     };
 
+    /// <summary>The centre of editor <paramref name="index"/>'s cell, from the panel's centre.</summary>
+    public static Vector2 CellCentre(int index)
+    {
+        var row = index / 2;
+        foreach (var section in Sections)
+        {
+            if (row < section.Rows.Length)
+                return new Vector2(index % 2 == 0 ? -ColumnOffset : ColumnOffset, section.Rows[row]);
+            row -= section.Rows.Length;
+        }
+        throw new ArgumentOutOfRangeException(nameof(index));
+    }
+
+    /// <summary>The centre of the generate button, from the panel's centre; the quit button mirrors it.</summary>
+    public static Vector2 GenerateButtonCentre => new(-ColumnOffset, -PanelSize.Y / 2f + 62f);
+
     public static UiView_PuzzleGeneratorPopup Build(UiSprites sprites, GameSounds sounds)
     {
         ArgumentNullException.ThrowIfNull(sprites);
@@ -65,19 +81,15 @@ public static class PuzzleGeneratorPopupTemplate
         var view = settings.SceneObject.AddComponent<View_PuzzleGenerator>();
         popup.PuzzleGeneratorView = view;
 
-        var index = 0;
         foreach (var section in Sections)
-        {
             PopupTemplate.Caption(settings, section.Name, section.Caption, section.Y, 22f, UiStyle.MutedText, width: 480f, height: 30f);
-            foreach (var rowY in section.Rows)
-                for (var column = 0; column < 2 && index < Editors.Count; column++, index++)
-                    BuildEditor(settings, view, Editors[index], new Vector2(column == 0 ? -ColumnOffset : ColumnOffset, rowY));
-        }
+        for (var index = 0; index < Editors.Count; index++)
+            BuildEditor(settings, view, Editors[index], CellCentre(index));
 
-        var generate = PopupTemplate.Button(panel, "GeneratorGenerateButton", popup.DefaultGenerateButtonText, new Vector2(-ColumnOffset, -top + 62f),
+        var generate = PopupTemplate.Button(panel, "GeneratorGenerateButton", popup.DefaultGenerateButtonText, GenerateButtonCentre,
             new Vector2(CellWidth, 58f), sprites, sounds, popup, nameof(UiView_PuzzleGeneratorPopup.GenerateAndPlayPuzzle), UiStyle.ButtonFace, captionSize: 23f);
         popup.GenerateButtonLabel = PopupTemplate.ViewLabel(generate.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!);
-        PopupTemplate.Button(panel, "GeneratorQuitButton", "Quit", new Vector2(ColumnOffset, -top + 62f), new Vector2(CellWidth, 58f), sprites, sounds,
+        PopupTemplate.Button(panel, "GeneratorQuitButton", "Quit", new Vector2(-GenerateButtonCentre.X, GenerateButtonCentre.Y), new Vector2(CellWidth, 58f), sprites, sounds,
             popup, nameof(UiView_PuzzleGeneratorPopup.QuitRandomGenerator), UiStyle.SecondaryButtonFace, captionSize: 23f);
         return popup;
     }

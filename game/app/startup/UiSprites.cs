@@ -24,7 +24,10 @@ public sealed class UiSprites
     public const string BombIconFile = "board/icon_bomb.png";
 
     /// <summary>Every sprite file the interface reads.</summary>
-    public static readonly IReadOnlyList<string> Files = new[] { ButtonFile, PanelFile, BoardFile, FocusFile, UserIconFile, CoinFile, EraserFile, EmptyBrushFile, StarFile, BombIconFile };
+    public static readonly IReadOnlyList<string> Files = new[]
+    {
+        ButtonFile, PanelFile, BoardFile, FocusFile, UserIconFile, CoinFile, EraserFile, EmptyBrushFile, StarFile, BombIconFile,
+    };
 
     public Sprite? Button { get; init; }
 

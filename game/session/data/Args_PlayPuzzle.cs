@@ -13,6 +13,7 @@ public struct Args_PlayPuzzle
     public Enum_PlayMode PlayMode;
     public Data_CampaignPuzzle? CampaignPuzzle;
     public Data_LibraryPuzzle? LibraryPuzzle;
+    public Data_GeneratedPuzzle? GeneratedPuzzle;
     public Data_EditorPuzzle? EditorPuzzle;
     public Config_GameBoard? GameBoardConfig;
     public Config_Puzzle? PuzzleConfig;

@@ -211,10 +211,7 @@ public class UiScreen_PuzzleEditor : TzUiView_Base
 
     public void ShowPausePopup() => ApiFeature?.ShowPausePopup();
 
-    public void RegeneratePuzzle()
-    {
-        // PENDING: opens the generator popup that regenerates the edited board, through the puzzle commands.
-    }
+    public void RegeneratePuzzle() => ApiFeature?.ShowRegenerateEditorPuzzlePopup();
 
     public void QuitPuzzleEditor() => ApiFeature?.TryQuitGameSession();
 

@@ -59,7 +59,7 @@ public sealed class SessionCommandsTests
     [InlineData(Enum_PuzzleSource.Editor, true, true, Enum_AppRooms.Gameplay)]
     [InlineData(Enum_PuzzleSource.Campaign, false, false, Enum_AppRooms.Campaign)]
     [InlineData(Enum_PuzzleSource.Library, false, true, Enum_AppRooms.Gameplay)]
-    [InlineData(Enum_PuzzleSource.RandomGenerator, false, true, Enum_AppRooms.Gameplay)]
+    [InlineData(Enum_PuzzleSource.RandomGenerator, true, true, Enum_AppRooms.Gameplay)]
     public void The_next_puzzle_follows_the_source(Enum_PuzzleSource source, bool isStarted, bool isSessionLeft, Enum_AppRooms room)
     {
         using var s = new SessionScope();
@@ -72,10 +72,18 @@ public sealed class SessionCommandsTests
         Assert.Equal(isStarted, next.HasValue);
         Assert.Equal(isSessionLeft, s.Session.GetGameSessionEntity().HasValue);
         Assert.Equal(room, Room(s));
-        if (next is { } session)
+        if (next is { } session && source == Enum_PuzzleSource.RandomGenerator)
         {
+            // A random puzzle is followed by a new random one in the same mode.
             Assert.NotEqual(old, session);
-            Assert.Equal(Enum_PlayMode.Editor, s.Entities.GetComponentData<Data_PlayMode>(session).Value);
+            Assert.Equal(Enum_PlayMode.Gameplay, s.Entities.GetComponentData<Data_PlayMode>(session).Value);
+            Assert.Equal(Enum_PuzzleSource.RandomGenerator, s.Entities.GetComponentData<Data_PuzzleSource>(session).Value);
+            Assert.Equal("Generated Puzzle", s.Session.GetPuzzleConfigFromGameBoard()!.PuzzleName);
+        }
+        else if (next is { } edited)
+        {
+            Assert.NotEqual(old, edited);
+            Assert.Equal(Enum_PlayMode.Editor, s.Entities.GetComponentData<Data_PlayMode>(edited).Value);
             Assert.Equal(Items(Mixed()), Items(s.Session.GetPuzzleConfigFromGameBoard()!));
         }
         else if (isSessionLeft)

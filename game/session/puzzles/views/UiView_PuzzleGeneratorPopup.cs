@@ -62,7 +62,8 @@ public class UiView_PuzzleGeneratorPopup : UiPopup_Base
         var settings = PuzzleGeneratorView!.GetViewData();
         if (_viewData.Callback is { } callback)
             callback(settings);
-        // PENDING: without a callback the puzzle is played at once, through the puzzle commands.
+        else
+            ApiFeature?.PlayGeneratedPuzzle(settings);
     }
 
     /// <summary>Bound to the quit button: the lobby follows when the hide has ended.</summary>

@@ -83,6 +83,9 @@ public sealed class EditorBrushTests : IDisposable
             Array.Empty<(Enum_PuzzleLayers, int)>(), true
         },
         { "the starting brush", new[] { (Figures, Knight) }, Data_EditorBrush.None, new[] { (Figures, Knight) }, false },
+        { "a layer the board does not have", new[] { (Figures, Knight) }, Brush((Enum_PuzzleLayers)99, 1), new[] { (Figures, Knight) }, false },
+        { "a negative item on an empty cell", Array.Empty<(Enum_PuzzleLayers, int)>(), Brush(Figures, int.MinValue), Array.Empty<(Enum_PuzzleLayers, int)>(), false },
+        { "a huge item", new[] { (Coins, 1), (Figures, Knight) }, Brush(Coins, int.MaxValue), new[] { (Figures, Knight) }, true },
         { "an unknown figure takes the old one away", new[] { (Figures, Knight) }, Brush(Figures, 9), Array.Empty<(Enum_PuzzleLayers, int)>(), true },
         { "an unknown coin takes the old one away", new[] { (Coins, 1), (Figures, Pawn) }, Brush(Coins, 7), new[] { (Figures, Pawn) }, true },
     };

@@ -236,4 +236,60 @@ public sealed class EditorViewsTests : IDisposable
         Assert.Equal(3, screen.GoalViews!.Length);
         Assert.All(screen.GoalViews, g => Assert.NotNull(g));
     }
+
+    [Fact]
+    public void The_generator_layout_binds_twelve_editors_to_their_setters_within_their_ranges_and_both_buttons()
+    {
+        var popup = PuzzleGeneratorPopupTemplate.Build(new UiSprites(), GameSounds.Silent());
+        var view = popup.PuzzleGeneratorView!;
+        var editors = new[]
+        {
+            view.View_Cols, view.View_Rows, view.View_Chance_Blocker, view.View_Chance_Coin, view.View_Chance_Bomb, view.View_Chance_Armor,
+            view.View_Chance_Pawn, view.View_Chance_Rook, view.View_Chance_Knight, view.View_Chance_Bishop, view.View_Chance_Queen, view.View_Chance_King,
+        }.Select(e => (Qel.Core.UI.UIValueEditorInt)e!).ToArray();
+        Assert.Equal(12, editors.Distinct().Count());
+
+        var expected = new (int Min, int Max, int Step, string Setter)[]
+        {
+            (PuzzleBoardLimits.MinGridSize.x, PuzzleBoardLimits.MaxGridSize.x, 1, nameof(Assets.Scripts.Puzzles.Views.View_PuzzleGenerator.SetGridSize_Cols)),
+            (PuzzleBoardLimits.MinGridSize.y, PuzzleBoardLimits.MaxGridSize.y, 1, nameof(Assets.Scripts.Puzzles.Views.View_PuzzleGenerator.SetGridSize_Rows)),
+            (0, 100, 5, "SetChance_Blocker"), (0, 100, 5, "SetChance_Coin"), (0, 100, 5, "SetChance_Bomb"), (0, 100, 5, "SetChance_Armor"),
+            (0, 100, 1, "SetChance_Pawn"), (0, 100, 1, "SetChance_Rook"), (0, 100, 1, "SetChance_Knight"),
+            (0, 100, 1, "SetChance_Bishop"), (0, 100, 1, "SetChance_Queen"), (0, 100, 1, "SetChance_King"),
+        };
+        for (var i = 0; i < editors.Length; i++)
+        {
+            var editor = editors[i];
+            Assert.Equal((expected[i].Min, expected[i].Max), (editor.MinValue, editor.MaxValue));
+            Assert.Equal(expected[i].Step, editor.GetComponent<Qel.Core.UI.UINumberEditorBindings>()!.Step);
+            Assert.Same(view, editor.OnValueChange.GetPersistentTarget(0));
+            Assert.Equal(expected[i].Setter, editor.OnValueChange.GetPersistentMethodName(0));
+        }
+
+        var buttons = popup.GetComponentsInChildren<Torvane.Engine.UI.Button>(includeInactive: true)
+            .Where(b => b.OnClick.PersistentListenerCount > 0 && ReferenceEquals(b.OnClick.GetPersistentTarget(0), popup))
+            .Select(b => b.OnClick.GetPersistentMethodName(0))
+            .OrderBy(n => n, StringComparer.Ordinal);
+        Assert.Equal(new[] { nameof(Assets.Scripts.Puzzles.Views.UiView_PuzzleGeneratorPopup.GenerateAndPlayPuzzle),
+            nameof(Assets.Scripts.Puzzles.Views.UiView_PuzzleGeneratorPopup.QuitRandomGenerator) }, buttons);
+        Assert.NotNull(popup.HeaderLabel);
+        Assert.NotNull(popup.GenerateButtonLabel);
+    }
+
+    [Fact]
+    public void The_palette_layout_holds_five_rows_the_shipped_icons_and_three_tints()
+    {
+        var sprites = new UiSprites { Eraser = Eraser, EmptyBrush = Empty };
+        var palette = EditorPaletteTemplate.Build(sprites, GameSounds.Silent());
+        var screen = PuzzleEditorScreenTemplate.Build(sprites, GameSounds.Silent());
+
+        Assert.Equal(new[] { 7, 2, 2, 2, 2 }, palette.LayerViews!.Select(l => l!.ItemViews!.Count));
+        var items = palette.LayerViews!.SelectMany(l => l!.ItemViews!).Select(i => i!).ToArray();
+        Assert.All(items, i => Assert.Same(Eraser, i.EraserSprite));
+        // Every entry carries the same three tints, and they differ from one another.
+        var tints = Assert.Single(items.Select(i => (i.DefaultItemColor, i.SelectedItemColor, i.EraserItemColor)).Distinct());
+        Assert.Equal(3, new[] { tints.DefaultItemColor, tints.SelectedItemColor, tints.EraserItemColor }.Distinct().Count());
+        Assert.Same(Eraser, screen.EraseSprite);
+        Assert.Same(Empty, screen.EmptyBrushSprite);
+    }
 }
