@@ -14,10 +14,10 @@ namespace Torvane.Engine.Runtime;
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
-    public const string DamagedSuffix = ".bad";
+    public const string DamagedSuffix = DamagedCopyNames.Suffix;
 
     /// <summary>How many damaged files are kept side by side before the store gives up setting more aside.</summary>
-    public const int MaxDamagedCopies = 100;
+    public const int MaxDamagedCopies = DamagedCopyNames.MaxCopies;
 
     private const string StringsGroup = "Strings";
     private const string IntsGroup = "Ints";
@@ -39,8 +39,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public string? NotWritableReason => _notWritable;
 
     /// <summary>The name the <paramref name="number"/>-th damaged copy of <paramref name="filePath"/> is kept under (1: "<i>name</i>.bad").</summary>
-    public static string DamagedCopyPath(string filePath, int number) =>
-        number <= 1 ? filePath + DamagedSuffix : $"{filePath}.{number}{DamagedSuffix}";
+    public static string DamagedCopyPath(string filePath, int number) => DamagedCopyNames.PathFor(filePath, number);
 
     protected override bool Persist(IReadOnlyList<KeyValuePair<string, PreferenceValue>> values)
     {
@@ -184,7 +183,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         for (var number = 1; number <= MaxDamagedCopies; number++)
         {
             var aside = DamagedCopyPath(damaged, number);
-            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null) continue;
+            if (!DamagedCopyNames.IsFree(aside)) continue;
             try
             {
                 File.Move(damaged, aside, overwrite: false);

@@ -9,7 +9,7 @@ public static class Constants_UserProfiles
     public const string UserProfileSaveFile = "UserProfile.sav";
 
     /// <summary>Suffix of the copy a damaged profile file is kept in before a new one replaces it.</summary>
-    public const string DamagedFileSuffix = ".bad";
+    public const string DamagedFileSuffix = DamagedCopyNames.Suffix;
 
     /// <summary>The shortest time between two saves of the profile, in seconds of world time.</summary>
     public const double SaveUserProfileCooldownSeconds = 1.0;
@@ -19,5 +19,6 @@ public static class Constants_UserProfiles
 
     public static string UserProfileSaveFilePath => Path.Join(UserProfileSaveDirPath, UserProfileSaveFile);
 
-    public static string DamagedUserProfileFilePath => UserProfileSaveFilePath + DamagedFileSuffix;
+    /// <summary>The copy of the first damaged profile file; later ones go to the next free numbered name.</summary>
+    public static string DamagedUserProfileFilePath => DamagedCopyNames.PathFor(UserProfileSaveFilePath, 1);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Qel.Core;
 using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
+using Torvane.Engine.Runtime;
 
 namespace Assets.Scripts.UserProfiles;
 
@@ -331,7 +332,13 @@ public sealed class Feature_UserProfiles : FeatureBase_Torvane
 
     private static void KeepDamagedFile(string path)
     {
-        var copy = Constants_UserProfiles.DamagedUserProfileFilePath;
+        // A copy kept from an earlier damage may still hold the coins the player is missing: never replace it.
+        var copy = DamagedCopyNames.FirstFree(path);
+        if (copy is null)
+        {
+            Error_Handler.HandleError($"The damaged user profile file is not kept: all {DamagedCopyNames.MaxCopies} copy names next to it are taken.");
+            return;
+        }
         if (UserProfileFile.KeepCopy(path, copy) is { } failure)
             Error_Handler.HandleError("Failed to keep the damaged user profile file as " + copy, failure);
     }

@@ -152,6 +152,22 @@ public sealed class ProfileFileTests : IDisposable
     }
 
     [Fact]
+    public void A_second_damaged_file_is_kept_beside_the_copy_of_the_first_and_never_replaces_it()
+    {
+        byte[] full;
+        using (var record = ProfileBytes.Default(coins: 42))
+            full = ProfileBytes.Of(record);
+        ProfileBytes.Plant(full[..^7]);
+        StartUpLoad();
+        _scope.Frame(5.0);
+        ProfileBytes.Plant(full[..3]);
+        StartUpLoad();
+
+        Assert.Equal(full[..^7], File.ReadAllBytes(BadPath));
+        Assert.Equal(full[..3], File.ReadAllBytes(DamagedCopyNames.PathFor(FilePath, 2)));
+    }
+
+    [Fact]
     public void Random_files_never_crash_the_load_nor_allocate_much_and_end_in_one_of_the_known_outcomes()
     {
         var random = new Random(20261227);
@@ -174,6 +190,9 @@ public sealed class ProfileFileTests : IDisposable
                     bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
             }
             ProfileBytes.Plant(bytes);
+            // Each damaged file is kept under a name of its own; clear them, so this file's copy is the first.
+            foreach (var copy in Directory.GetFiles(Path.GetDirectoryName(FilePath)!, Path.GetFileName(FilePath) + "*" + DamagedCopyNames.Suffix))
+                File.Delete(copy);
             _log.Clear();
             var before = GC.GetAllocatedBytesForCurrentThread();
 
