@@ -213,4 +213,34 @@ public sealed class EditorTests : IDisposable
                 $"{rect.SceneObject.Name} of {screen} lies at ({a.X:0},{a.Y:0})-({b.X:0},{b.Y:0}) on a {width} x {height} screen");
         }
     }
+
+    [Theory]
+    [InlineData(10, 15)]
+    [InlineData(7, 9)]
+    [InlineData(1, 1)]
+    public void In_portrait_the_board_lies_between_the_bands_so_every_cell_can_be_painted(int columns, int rows)
+    {
+        _play.Start(BoardPlay.Puzzle("Big", columns, rows), Enum_PuzzleSource.Editor, Enum_PlayMode.Editor);
+        _play.StepUntil(Enum_TurnStage.RecievingInput);
+        _run.Step(3);
+        var app = _run.AppFeature!;
+        var low = app.ConvertFieldCoordinateToScreenPoint(new Vector3(-0.5f, -0.5f, 0f));
+        var high = app.ConvertFieldCoordinateToScreenPoint(new Vector3(columns - 0.5f, rows - 0.5f, 0f));
+        Span<Vector3> corners = stackalloc Vector3[4];
+        var camera = _run.Game.Scene.Canvas.EventCamera;
+        ((RectTransform)GameRun.FindIn<RectTransform>(Screen, "BottomBand")).GetWorldCorners(corners);
+        var bottomBandTop = CanvasMath.WorldToScreen(camera, corners[1]).Y;
+        ((RectTransform)GameRun.FindIn<RectTransform>(Screen, "TopBand")).GetWorldCorners(corners);
+        var topBandBottom = CanvasMath.WorldToScreen(camera, corners[0]).Y;
+
+        Assert.True(low.Y >= bottomBandTop - 1f, $"the bottom row starts at {low.Y:0}, under the bottom band's top at {bottomBandTop:0}");
+        Assert.True(high.Y <= topBandBottom + 1f, $"the top row ends at {high.Y:0}, above the top band's bottom at {topBandBottom:0}");
+
+        // A stroke over the top and bottom rows paints them.
+        _play.Api.SetEditorBrush(new Data_EditorBrush { ItemLayer = Enum_PuzzleLayers.Figures, ItemColor = Knight });
+        Drag((0, rows - 1));
+        Drag((columns - 1, 0));
+        Assert.Contains($"Figures 3 0,{rows - 1}", _play.Board());
+        Assert.Contains($"Figures 3 {columns - 1},0", _play.Board());
+    }
 }
