@@ -10,8 +10,10 @@ namespace Torvane.Window.Tests.Desktop;
 
 /// <summary>
 /// The library screen in the window over eight saved puzzles, reached and paged by real clicks, in
-/// portrait and landscape. The screenshots stay in <see cref="ShotFolder"/> for a person to look at.
+/// portrait and landscape. The screenshots stay in <see cref="ShotFolder"/> for a person to look at. The
+/// runs wait in the window collection, so they never load the machine under the timed tests beside them.
 /// </summary>
+[Collection(Torvane.Window.Tests.InWindow.WindowCollection.Name)]
 public sealed class LibraryWindowTests : IDisposable
 {
     public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "torvane-library-shots");
