@@ -2,11 +2,8 @@ using Assets.Scripts;
 using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.GameSession.PlayMode.Data;
 using Assets.Scripts.Puzzles.Data;
-using Assets.Scripts.Startup;
 using BenchmarkDotNet.Attributes;
-using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane.Bench.Session;
@@ -19,24 +16,14 @@ namespace Torvane.Bench.Session;
 [MemoryDiagnoser]
 public class EditorFrameBenchmarks
 {
-    private HeadlessRunner _runner = null!;
-    private IDisposable _dataFolder = null!;
-    private string _folder = null!;
+    private BenchGame _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        SceneRuntime.Reset();
-        App.Reset();
-        _folder = Path.Combine(Path.GetTempPath(), "torvane-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _dataFolder = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        _runner = new HeadlessRunner();
-        _runner.SetScreenSize(540, 960);
-        var game = GameBoot.Boot(new GameBootOptions());
-        _runner.RunFrames(5);
-        var api = game.World.GetExistingSystem<Feature_Api>()!;
+        _game = new BenchGame();
+        _game.Runner.RunFrames(5);
+        var api = _game.World.GetExistingSystem<Feature_Api>()!;
         var puzzle = AssetObject.Create<Config_Puzzle>("Editor benchmark");
         var settings = Args_GeneratePuzzle.Default;
         settings.IsRandomSeed = false;
@@ -48,33 +35,18 @@ public class EditorFrameBenchmarks
                 PuzzleSource = Enum_PuzzleSource.Editor,
                 PlayMode = Enum_PlayMode.Editor,
                 EditorPuzzle = new Data_EditorPuzzle(),
-                GameBoardConfig = game.Config.GameBoardConfig,
+                GameBoardConfig = _game.Game.Config.GameBoardConfig,
                 PuzzleConfig = puzzle,
             }) is null)
             throw new InvalidOperationException("The benchmark's editor session did not start.");
         api.SetEditorBrush(new Data_EditorBrush { ItemLayer = Enum_PuzzleLayers.Figures, ItemColor = (int)Enum_ChessFigures.Knight });
         // Let the items appear and the views settle before anything is measured.
-        _runner.RunFrames(120);
+        _game.Runner.RunFrames(120);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runner.Dispose();
-        World.Default?.Dispose();
-        World.Default = null;
-        SceneRuntime.Reset();
-        Preferences.UseDefault();
-        _dataFolder.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark]
-    public void EditorIdleFrame() => _runner.Step();
+    public void EditorIdleFrame() => _game.Runner.Step();
 }
