@@ -146,7 +146,7 @@ public sealed class RaylibFont : IDisposable
         _largeWanted = 0;
         UnloadLarge();
         var codepoints = _largeCodepoints.Order().ToArray();
-        var font = Rl.LoadFontEx(_path, size, codepoints, codepoints.Length);
+        var font = RaylibFontRaster.Rasterise(_path, size, codepoints, withMipmaps: false)?.Upload() ?? default;
         if (!Rl.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
         {
             // Large text then scales up from the regular atlas: softer, but still drawn.

@@ -14,6 +14,9 @@ public sealed unsafe class RaylibFontRaster
     // Raylib's own spacing around packed glyphs, as its TTF loading uses.
     private const int GlyphPadding = 4;
 
+    // Each attempt doubles the rows' height and so about the image's area.
+    private const int MaxPackAttempts = 4;
+
     private static readonly ConcurrentDictionary<(string Path, int Size), Task<RaylibFontRaster?>> Prepared = new();
 
     private GlyphInfo* _glyphs;
@@ -32,6 +35,41 @@ public sealed unsafe class RaylibFontRaster
     public int Count { get; }
 
     public int Size { get; }
+
+    /// <summary>True when every packed glyph lies wholly inside the atlas image.</summary>
+    internal bool EveryGlyphInsideAtlas() => AllPacked(_glyphs, _recs, Count, _atlas);
+
+    /// <summary>
+    /// True when every glyph got a place of its own size inside the atlas. The packer leaves the
+    /// rectangle of the glyph it gave up on unwritten, so a glyph that is not exactly where it belongs counts as unpacked.
+    /// </summary>
+    private static bool AllPacked(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        if (recs == null || atlas.Width <= 0 || atlas.Height <= 0)
+            return false;
+        for (var i = 0; i < count; i++)
+        {
+            var rec = recs[i];
+            if (!(rec.X >= 0 && rec.Y >= 0 && rec.X + rec.Width <= atlas.Width && rec.Y + rec.Height <= atlas.Height))
+                return false;
+            if (rec.Width != glyphs[i].Image.Width || rec.Height != glyphs[i].Image.Height)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Frees what was rasterised without uploading it.</summary>
+    internal void Discard()
+    {
+        if (_glyphs == null)
+            return;
+        Rl.UnloadFontData(_glyphs, Count);
+        Rl.MemFree(_recs);
+        Rl.UnloadImage(_atlas);
+        _glyphs = null;
+        _recs = null;
+        _atlas = default;
+    }
 
     /// <summary>Starts rasterising the font at the size with <see cref="RaylibFont.DefaultCodepoints"/> in the background.</summary>
     public static void Prepare(string path, int size = RaylibFont.DefaultAtlasSize)
@@ -72,8 +110,32 @@ public sealed unsafe class RaylibFontRaster
             glyphs = Rl.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
         if (glyphs == null)
             return null;
+        // The packer steps its rows by the size it is given and copies each glyph's whole image: a glyph
+        // taller than the font size (a full block, a tall symbol) on the last row would be written past
+        // the end of the atlas. Rows as tall as the tallest glyph keep every copy inside. Its image size
+        // is an estimate that can leave glyphs unpacked (a few wide glyphs); taller rows also make the
+        // image larger, so the packing is tried again with them until every glyph has its place.
+        var rowHeight = size;
+        for (var i = 0; i < codepoints.Length; i++)
+            rowHeight = Math.Max(rowHeight, glyphs[i].Image.Height);
         Rectangle* recs = null;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        Image atlas = default;
+        for (var attempt = 0; attempt < MaxPackAttempts; attempt++, rowHeight *= 2)
+        {
+            recs = null;
+            atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, rowHeight, GlyphPadding, 0);
+            if (AllPacked(glyphs, recs, codepoints.Length, atlas))
+                break;
+            Rl.UnloadImage(atlas);
+            Rl.MemFree(recs);
+            recs = null;
+            atlas = default;
+        }
+        if (recs == null)
+        {
+            Rl.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
         // Glyph images drawn into images (the window icon) come from the atlas, as Raylib's own loading does it.
         for (var i = 0; i < codepoints.Length; i++)
         {

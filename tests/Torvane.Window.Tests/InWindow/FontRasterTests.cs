@@ -29,6 +29,34 @@ public sealed class FontRasterTests
         Assert.Null(RaylibFontRaster.TakePrepared(FontPath, RaylibFont.DefaultAtlasSize));
     }
 
+    /// <summary>
+    /// A glyph taller than the font size (the full block) packed on the atlas's last row was copied past
+    /// the end of the image, and the heap damage crashed the process later. Swept over sizes and glyph
+    /// counts, so some set puts the block on the last row.
+    /// </summary>
+    [Fact]
+    public void Glyphs_taller_than_the_font_size_are_packed_inside_the_atlas()
+    {
+        var ascii = Enumerable.Range(0x21, 0x5E).ToArray();
+        foreach (var size in new[] { 8, 10, 12, 16, 20 })
+        {
+            for (var count = 1; count <= ascii.Length; count++)
+            {
+                var codepoints = ascii.Take(count).Append(0x2588).Append(0x2589).ToArray();
+                var raster = RaylibFontRaster.Rasterise(FontPath, size, codepoints, withMipmaps: false);
+                Assert.NotNull(raster);
+                try
+                {
+                    Assert.True(raster.EveryGlyphInsideAtlas(), $"size {size}, {count} letters and two blocks: a glyph lies outside the atlas");
+                }
+                finally
+                {
+                    raster.Discard();
+                }
+            }
+        }
+    }
+
     /// <summary>Draws a line at the atlas's own size and reads the screen back; the font is disposed.</summary>
     private static (byte[] Pixels, int Mipmaps) Draw(RaylibFont font)
     {
