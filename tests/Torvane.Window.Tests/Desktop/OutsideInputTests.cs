@@ -17,8 +17,8 @@ public sealed class OutsideInputTests : IDisposable
 
     private static readonly TimeSpan EndLimit = TimeSpan.FromSeconds(25);
 
-    /// <summary>How long a player takes at least to look at a window whose start-up has begun: the lobby is drawn by then.</summary>
-    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1.5);
+    /// <summary>How long a player takes at least to look at a window whose start-up has run: the lobby is drawn by then, even on a busy machine.</summary>
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "torvane-outside-" + Guid.NewGuid().ToString("N"));
 
@@ -32,8 +32,7 @@ public sealed class OutsideInputTests : IDisposable
         using var display = new PrivateDisplay(1280, 1024);
         using var game = display.StartDesktop(_folder, "--frames", FrameCap.ToString(CultureInfo.InvariantCulture));
         var window = game.WaitForWindow();
-        WaitUntilStored("SessionStartTime");
-        Thread.Sleep(Settle);
+        WaitForLobby();
         var (x, y) = QuitFromTopLeft();
         display.Xdotool("mousemove", "--window", window, x, y);
         Thread.Sleep(300);
@@ -50,8 +49,7 @@ public sealed class OutsideInputTests : IDisposable
         using var game = display.StartDesktop(_folder, "--frames", FrameCap.ToString(CultureInfo.InvariantCulture));
         var window = game.WaitForWindow();
         display.Xdotool("windowfocus", "--sync", window);
-        WaitUntilStored("SessionStartTime");
-        Thread.Sleep(Settle);
+        WaitForLobby();
         // Quit is the last button in reading order, whatever else the menu enables.
         display.Xdotool("key", "shift+Tab");
         Thread.Sleep(200);
@@ -101,6 +99,13 @@ public sealed class OutsideInputTests : IDisposable
         Assert.True(position.Success, geometry);
         var top = int.Parse(position.Groups[2].Value, CultureInfo.InvariantCulture);
         Assert.True(top >= 0 && top + png.Height <= 600, $"the window lies off the screen: {geometry}");
+    }
+
+    /// <summary>Waits until the game's start-up has run (it stores its start time in its first frame), then gives the lobby the moment a player takes to look.</summary>
+    private void WaitForLobby()
+    {
+        WaitUntilStored("SessionStartTime");
+        Thread.Sleep(Settle);
     }
 
     private void WaitUntilStored(string key)
