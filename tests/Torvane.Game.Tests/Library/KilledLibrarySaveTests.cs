@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Assets.Scripts.Library;
 using Assets.Scripts.Puzzles.Data;
 using Torvane.Engine.Mathematics;
@@ -10,7 +9,6 @@ namespace Torvane.Game.Tests.Library;
 [Collection(GameStateCollection.Name)]
 public sealed class KilledLibrarySaveTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "torvane-library-kill-" + Guid.NewGuid().ToString("N"));
     private readonly GameWorldScope _scope = new();
 
@@ -20,15 +18,6 @@ public sealed class KilledLibrarySaveTests : IDisposable
     {
         _scope.Dispose();
         Directory.Delete(_folder, recursive: true);
-    }
-
-    private static string SaveLoopProgram()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = output.Name;
-        var configuration = output.Parent!.Name;
-        var tests = output.Parent.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(tests, "Torvane.LibrarySaveLoop", "bin", configuration, framework, "Torvane.LibrarySaveLoop.dll");
     }
 
     // Save n's board, as the helper makes it.
@@ -41,39 +30,7 @@ public sealed class KilledLibrarySaveTests : IDisposable
     [InlineData(120, 11)]
     public void A_saving_process_killed_at_any_moment_leaves_one_listed_file_that_loads_whole(int savesBeforeKill, int extraMilliseconds)
     {
-        var program = SaveLoopProgram();
-        Assert.True(File.Exists(program), $"The save loop helper is missing at '{program}'.");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(program);
-        start.ArgumentList.Add(_folder);
-        var saved = 0;
-        using var reached = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, line) =>
-        {
-            if (line.Data is { } text && text.StartsWith("saved ", StringComparison.Ordinal) && int.TryParse(text.AsSpan(6), out var count))
-            {
-                Volatile.Write(ref saved, count);
-                if (count >= savesBeforeKill)
-                    reached.Set();
-            }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
-        {
-            Assert.True(reached.Wait(Limit), $"the helper saved {saved} times within {Limit.TotalSeconds} s");
-            if (extraMilliseconds > 0)
-                Thread.Sleep(extraMilliseconds);
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        var printed = Volatile.Read(ref saved);
+        var printed = SaveLoopRun.KillAfter("Torvane.LibrarySaveLoop", _folder, savesBeforeKill, extraMilliseconds);
 
         var puzzlesFolder = Path.Combine(_folder, Feature_Library.PuzzlesDirName);
         var list = AssetObject.Create<Obj_Library>(Obj_Library.ObjectName);
