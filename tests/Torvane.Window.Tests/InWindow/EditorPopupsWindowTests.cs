@@ -3,7 +3,6 @@ using Assets.Scripts.App.Data;
 using Assets.Scripts.Startup;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane.Window.Tests.InWindow;
@@ -30,28 +29,18 @@ public sealed class EditorPopupsWindowTests : IDisposable
     private PngImage Shoot(string name, Action<Feature_UI> open)
     {
         var shot = Path.Combine(Desktop.PopupWindowTests.ShotFolder, name + "-540x960.png");
-        using var folder = DataPaths.Use(_data);
-        Preferences.Use(new MemoryPreferenceStore());
-        World? world = null;
-        try
+        _window.Run(w =>
         {
-            FrameRunner.Run(_window, 40, backend =>
-            {
-                world = GameBoot.Boot(new GameBootOptions { ContentPath = FrameRunner.ContentRoot }).World;
-                backend.CaptureFrame(39, shot);
-            }, _ => 0, (_, frame) =>
+            using var run = WindowGame.BootGame(w, _data);
+            var world = run.World;
+            run.Backend.CaptureFrame(39, shot);
+            for (var frame = 0; frame < 40; frame++)
             {
                 if (frame == 5)
-                    open(world!.GetExistingSystem<Feature_UI>()!);
-            });
-        }
-        finally
-        {
-            if (world is { IsCreated: true }) world.Dispose();
-            World.Default = null;
-            SceneRuntime.Reset();
-            Preferences.UseDefault();
-        }
+                    open(world.GetExistingSystem<Feature_UI>()!);
+                run.Steps(1);
+            }
+        });
         return PngImage.Load(shot);
     }
 

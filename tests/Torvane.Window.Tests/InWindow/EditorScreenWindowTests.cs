@@ -6,7 +6,6 @@ using Assets.Scripts.Puzzles.Data;
 using Assets.Scripts.Startup;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane.Window.Tests.InWindow;
@@ -30,30 +29,20 @@ public sealed class EditorScreenWindowTests : IDisposable
     private PngImage Shoot(string name, Action<World> atFrame20)
     {
         var shot = Path.Combine(Desktop.PopupWindowTests.ShotFolder, name + "-540x960.png");
-        using var folder = DataPaths.Use(_data);
-        Preferences.Use(new MemoryPreferenceStore());
-        World? world = null;
-        try
+        _window.Run(w =>
         {
-            FrameRunner.Run(_window, 60, backend =>
-            {
-                world = GameBoot.Boot(new GameBootOptions { ContentPath = FrameRunner.ContentRoot }).World;
-                backend.CaptureFrame(59, shot);
-            }, _ => 0, (_, frame) =>
+            using var run = WindowGame.BootGame(w, _data);
+            var world = run.World;
+            run.Backend.CaptureFrame(59, shot);
+            for (var frame = 0; frame < 60; frame++)
             {
                 if (frame == 5)
-                    StartEditor(world!);
+                    StartEditor(world);
                 if (frame == 20)
-                    atFrame20(world!);
-            });
-        }
-        finally
-        {
-            if (world is { IsCreated: true }) world.Dispose();
-            World.Default = null;
-            SceneRuntime.Reset();
-            Preferences.UseDefault();
-        }
+                    atFrame20(world);
+                run.Steps(1);
+            }
+        });
         return PngImage.Load(shot);
     }
 

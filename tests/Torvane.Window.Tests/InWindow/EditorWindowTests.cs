@@ -13,7 +13,6 @@ using Qel.Core.UI;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
 using Torvane.Engine.Raylib;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 using Torvane.Engine.Scene.Cameras;
 using Torvane.Engine.UI;
@@ -65,137 +64,122 @@ public sealed class EditorWindowTests : IDisposable
 
     private Outcome Edit(RaylibWindow window)
     {
-        SceneRuntime.Reset();
-        Torvane.Engine.Runtime.App.Reset();
-        using var data = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        using var backend = new RaylibBackend(window, FrameRunner.ContentRoot, ownsWindow: false);
-        using var loop = new GameLoop(backend);
-        try
+        using var run = WindowGame.BootDesktop(window, _folder);
+        var backend = run.Backend;
+        var game = run.Game;
+        var world = game.World;
+        var manager = world.EntityManager;
+        var api = world.GetExistingSystem<Feature_Api>()!;
+        var sessions = world.GetExistingSystem<Feature_GameSession>()!;
+        var app = world.GetExistingSystem<Feature_Application>()!;
+        void Frames(int count)
         {
-            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
-            var world = game.World;
-            var manager = world.EntityManager;
-            var api = world.GetExistingSystem<Feature_Api>()!;
-            var sessions = world.GetExistingSystem<Feature_GameSession>()!;
-            var app = world.GetExistingSystem<Feature_Application>()!;
-            void Frames(int count)
-            {
-                for (var i = 0; i < count; i++)
-                    loop.Step(backend.ReadFrameDelta());
-            }
-            Vector2 Centre(RectTransform rect, float fractionX = 0.5f)
-            {
-                Span<Vector3> corners = stackalloc Vector3[4];
-                rect.GetWorldCorners(corners);
-                var camera = game.Scene.Canvas.EventCamera;
-                var a = CanvasMath.WorldToScreen(camera, corners[0]);
-                var b = CanvasMath.WorldToScreen(camera, corners[2]);
-                return new Vector2(a.X + (b.X - a.X) * fractionX, (a.Y + b.Y) / 2f);
-            }
-            void Click(Vector2 point)
-            {
-                backend.ScriptedInput.Click(point, backend.Frame + 1, window.Height);
-                Frames(4);
-            }
-            Vector2 Cell(int x, int y)
-            {
-                var point = app.ConvertFieldCoordinateToScreenPoint(new Vector3(x, y, 0f));
-                return new Vector2(point.X, point.Y);
-            }
-            string[] Board()
-            {
-                using var query = manager.CreateEntityQuery(ComponentType.ReadOnly<Tag_BoardItem>(), ComponentType.ReadOnly<Data_LayerData>(),
-                    ComponentType.ReadOnly<Data_Coordinate2d>());
-                return query.ToEntityArray()
-                    .Select(e => (Layer: manager.GetComponentData<Data_LayerData>(e), Cell: manager.GetComponentData<Data_Coordinate2d>(e).Value))
-                    .Where(i => i.Layer.ItemLayer == Enum_PuzzleLayers.Figures)
-                    .Select(i => $"{i.Layer.ItemLayer} {i.Layer.ItemColor} {i.Cell.x},{i.Cell.y}")
-                    .OrderBy(t => t, StringComparer.Ordinal)
-                    .ToArray();
-            }
-            Enum_PlayMode Mode() => sessions.GetCurrentPlayMode()!.Value.Value;
-            void WaitForInput()
-            {
-                for (var i = 0; i < 300 && !manager.HasComponent<Tag_TurnStage_RecievingInput>(sessions.GetGameSessionEntity()!.Value); i++)
-                    Frames(1);
-                Frames(10);
-            }
-
-            Frames(5);
-            var puzzle = AssetObject.Create<Config_Puzzle>("Sketch");
-            puzzle.PuzzleName = "Sketch";
-            puzzle.GridSize = new Int2(6, 6);
-            api.PlayPuzzle(new Args_PlayPuzzle
-            {
-                PuzzleSource = Enum_PuzzleSource.Editor,
-                PlayMode = Enum_PlayMode.Editor,
-                EditorPuzzle = new Data_EditorPuzzle(),
-                GameBoardConfig = game.Config.GameBoardConfig,
-                PuzzleConfig = puzzle,
-            });
-            WaitForInput();
-
-            var screen = EngineObject.FindAll<UiScreen_PuzzleEditor>(includeInactive: true).Single();
-            var palette = EngineObject.FindAll<UiView_EditorPalette>(includeInactive: true).Single();
-            Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("EditorBrushButton")!));
-            Frames(6);
-            Click(Centre((RectTransform)palette.LayerViews![0]!.ItemViews![(int)Enum_ChessFigures.Knight]!.Transform));
-            Frames(6);
-
-            var input = backend.ScriptedInput;
-            var start = backend.Frame + 1;
-            input.Press(Cell(0, 2), start, window.Height);
-            for (var x = 1; x < 5; x++)
-                input.MoveTo(Cell(x, 2), start + x * 2, window.Height);
-            input.Release(Cell(4, 2), start + 10, window.Height);
-            Frames(16);
-            var painted = Board();
-            backend.CaptureFrame(backend.Frame + 1, PaintedShot);
-            Frames(2);
-
-            var frameBefore = Camera.Main!.OrthographicSize;
-            Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("EditorGridSizeButton")!));
-            Frames(20);
-            var resize = world.GetExistingSystem<Feature_UI>()!.ResizeGridPopup!;
-            ClickSlider(resize.View_Cols!, 7);
-            ClickSlider(resize.View_Rows!, 9);
-            Click(Centre((RectTransform)resize.Transform.Find(PopupTemplate.PanelName)!.Find("ResizeConfirmButton")!));
-            Frames(30);
-            var session = sessions.GetGameSessionEntity()!.Value;
-            var size = manager.GetComponentData<Data_GridSize>(session).Value;
-            var sizeLabel = screen.GridSizeLabel!.Text ?? string.Empty;
-            var frameAfter = Camera.Main!.OrthographicSize;
-            backend.CaptureFrame(backend.Frame + 1, ResizedShot);
-            Frames(2);
-
-            Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("EditorPlayButton")!));
-            Frames(30);
-            var testMode = Mode();
-            backend.CaptureFrame(backend.Frame + 1, TestPlayShot);
-            Frames(2);
-
-            api.QuitGameSession();
-            WaitForInput();
-            backend.CaptureFrame(backend.Frame + 1, BackShot);
-            Frames(2);
-            return new Outcome(painted, sizeLabel, size, frameBefore, frameAfter, testMode, Board(), Mode());
-
-            void ClickSlider(UIValueEditor<int> editor, int value)
-            {
-                var ints = (UIValueEditorInt)editor;
-                var slider = (RectTransform)editor.Transform.Find("Slider")!;
-                var fraction = (value - ints.MinValue) / (float)(ints.MaxValue - ints.MinValue);
-                Click(Centre(slider, fraction));
-                Frames(2);
-            }
+            run.Steps(count);
         }
-        finally
+        Vector2 Centre(RectTransform rect, float fractionX = 0.5f)
         {
-            World.Default?.Dispose();
-            World.Default = null;
-            SceneRuntime.Reset();
-            Preferences.UseDefault();
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            var camera = game.Scene.Canvas.EventCamera;
+            var a = CanvasMath.WorldToScreen(camera, corners[0]);
+            var b = CanvasMath.WorldToScreen(camera, corners[2]);
+            return new Vector2(a.X + (b.X - a.X) * fractionX, (a.Y + b.Y) / 2f);
+        }
+        void Click(Vector2 point)
+        {
+            backend.ScriptedInput.Click(point, backend.Frame + 1, window.Height);
+            Frames(4);
+        }
+        Vector2 Cell(int x, int y)
+        {
+            var point = app.ConvertFieldCoordinateToScreenPoint(new Vector3(x, y, 0f));
+            return new Vector2(point.X, point.Y);
+        }
+        string[] Board()
+        {
+            using var query = manager.CreateEntityQuery(ComponentType.ReadOnly<Tag_BoardItem>(), ComponentType.ReadOnly<Data_LayerData>(),
+                ComponentType.ReadOnly<Data_Coordinate2d>());
+            return query.ToEntityArray()
+                .Select(e => (Layer: manager.GetComponentData<Data_LayerData>(e), Cell: manager.GetComponentData<Data_Coordinate2d>(e).Value))
+                .Where(i => i.Layer.ItemLayer == Enum_PuzzleLayers.Figures)
+                .Select(i => $"{i.Layer.ItemLayer} {i.Layer.ItemColor} {i.Cell.x},{i.Cell.y}")
+                .OrderBy(t => t, StringComparer.Ordinal)
+                .ToArray();
+        }
+        Enum_PlayMode Mode() => sessions.GetCurrentPlayMode()!.Value.Value;
+        void WaitForInput()
+        {
+            for (var i = 0; i < 300 && !manager.HasComponent<Tag_TurnStage_RecievingInput>(sessions.GetGameSessionEntity()!.Value); i++)
+                Frames(1);
+            Frames(10);
+        }
+
+        Frames(5);
+        var puzzle = AssetObject.Create<Config_Puzzle>("Sketch");
+        puzzle.PuzzleName = "Sketch";
+        puzzle.GridSize = new Int2(6, 6);
+        api.PlayPuzzle(new Args_PlayPuzzle
+        {
+            PuzzleSource = Enum_PuzzleSource.Editor,
+            PlayMode = Enum_PlayMode.Editor,
+            EditorPuzzle = new Data_EditorPuzzle(),
+            GameBoardConfig = game.Config.GameBoardConfig,
+            PuzzleConfig = puzzle,
+        });
+        WaitForInput();
+
+        var screen = EngineObject.FindAll<UiScreen_PuzzleEditor>(includeInactive: true).Single();
+        var palette = EngineObject.FindAll<UiView_EditorPalette>(includeInactive: true).Single();
+        Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("EditorBrushButton")!));
+        Frames(6);
+        Click(Centre((RectTransform)palette.LayerViews![0]!.ItemViews![(int)Enum_ChessFigures.Knight]!.Transform));
+        Frames(6);
+
+        var input = backend.ScriptedInput;
+        var start = backend.Frame + 1;
+        input.Press(Cell(0, 2), start, window.Height);
+        for (var x = 1; x < 5; x++)
+            input.MoveTo(Cell(x, 2), start + x * 2, window.Height);
+        input.Release(Cell(4, 2), start + 10, window.Height);
+        Frames(16);
+        var painted = Board();
+        backend.CaptureFrame(backend.Frame + 1, PaintedShot);
+        Frames(2);
+
+        var frameBefore = Camera.Main!.OrthographicSize;
+        Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("EditorGridSizeButton")!));
+        Frames(20);
+        var resize = world.GetExistingSystem<Feature_UI>()!.ResizeGridPopup!;
+        ClickSlider(resize.View_Cols!, 7);
+        ClickSlider(resize.View_Rows!, 9);
+        Click(Centre((RectTransform)resize.Transform.Find(PopupTemplate.PanelName)!.Find("ResizeConfirmButton")!));
+        Frames(30);
+        var session = sessions.GetGameSessionEntity()!.Value;
+        var size = manager.GetComponentData<Data_GridSize>(session).Value;
+        var sizeLabel = screen.GridSizeLabel!.Text ?? string.Empty;
+        var frameAfter = Camera.Main!.OrthographicSize;
+        backend.CaptureFrame(backend.Frame + 1, ResizedShot);
+        Frames(2);
+
+        Click(Centre((RectTransform)screen.Transform.Find("BottomBand")!.Find("EditorPlayButton")!));
+        Frames(30);
+        var testMode = Mode();
+        backend.CaptureFrame(backend.Frame + 1, TestPlayShot);
+        Frames(2);
+
+        api.QuitGameSession();
+        WaitForInput();
+        backend.CaptureFrame(backend.Frame + 1, BackShot);
+        Frames(2);
+        return new Outcome(painted, sizeLabel, size, frameBefore, frameAfter, testMode, Board(), Mode());
+
+        void ClickSlider(UIValueEditor<int> editor, int value)
+        {
+            var ints = (UIValueEditorInt)editor;
+            var slider = (RectTransform)editor.Transform.Find("Slider")!;
+            var fraction = (value - ints.MinValue) / (float)(ints.MaxValue - ints.MinValue);
+            Click(Centre(slider, fraction));
+            Frames(2);
         }
     }
 }

@@ -11,7 +11,6 @@ using Assets.Scripts.Puzzles.Data;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
 using Torvane.Engine.Raylib;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 using static Assets.Scripts.Puzzles.Data.Enum_PuzzleLayers;
 
@@ -137,72 +136,54 @@ public sealed class GameplayWindowTests : IDisposable
     /// </summary>
     private TallBoardSeen TallBoard(RaylibWindow window, string? objectives)
     {
-        SceneRuntime.Reset();
-        Torvane.Engine.Runtime.App.Reset();
-        using var data = DataPaths.Use(_data);
-        Preferences.Use(new MemoryPreferenceStore());
-        using var backend = new RaylibBackend(window, FrameRunner.ContentRoot, ownsWindow: false);
-        using var loop = new GameLoop(backend);
-        try
+        using var run = WindowGame.BootDesktop(window, _data);
+        var backend = run.Backend;
+        var game = run.Game;
+        run.Steps(5);
+        var world = game.World;
+        var app = world.GetExistingSystem<Feature_Application>()!;
+        var puzzle = AssetObject.Create<Config_Puzzle>("Tall");
+        puzzle.PuzzleName = "Tall";
+        puzzle.GridSize = new Int2(10, 15);
+        puzzle.PuzzleItems = new[] { new Int2(0, 0), new Int2(9, 0), new Int2(0, 14), new Int2(9, 14) }
+            .Select(c => new Data_PuzzleItemSetup((int)Coins, 1, c)).Append(new Data_PuzzleItemSetup((int)Figures, Rook, new Int2(5, 7))).ToList();
+        if (objectives is not null)
         {
-            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
-            Steps(loop, backend, 5);
-            var world = game.World;
-            var app = world.GetExistingSystem<Feature_Application>()!;
-            var puzzle = AssetObject.Create<Config_Puzzle>("Tall");
-            puzzle.PuzzleName = "Tall";
-            puzzle.GridSize = new Int2(10, 15);
-            puzzle.PuzzleItems = new[] { new Int2(0, 0), new Int2(9, 0), new Int2(0, 14), new Int2(9, 14) }
-                .Select(c => new Data_PuzzleItemSetup((int)Coins, 1, c)).Append(new Data_PuzzleItemSetup((int)Figures, Rook, new Int2(5, 7))).ToList();
-            if (objectives is not null)
-            {
-                puzzle.PuzzleObjectives = AssetObject.Create<Config_PuzzleObjectives>("Tall objectives");
-                puzzle.PuzzleObjectives.Text = objectives;
-            }
-            var session = world.GetExistingSystem<Feature_Api>()!.PlayPuzzle(new Args_PlayPuzzle
-            {
-                PuzzleSource = Enum_PuzzleSource.Library,
-                PlayMode = Enum_PlayMode.Gameplay,
-                LibraryPuzzle = new Data_LibraryPuzzle(),
-                GameBoardConfig = game.Config.GameBoardConfig,
-                PuzzleConfig = puzzle,
-            }) ?? throw new InvalidOperationException("The session did not start.");
-            Steps(loop, backend, 60);
-            backend.CaptureFrame(backend.Frame + 1, objectives is null ? TallShot : ObjectivesShot);
-            Steps(loop, backend, 2);
-            var screen = world.EntityManager.GetComponentObject<Assets.Scripts.GameSession.Views.UiScreen_GamePlay>(session);
-            var camera = world.GetExistingSystem<Feature_UI>()!.GameFxScreen!.RootCanvas!.EventCamera;
-            float Edge(string band, int corner)
-            {
-                Span<Vector3> corners = stackalloc Vector3[4];
-                ((Torvane.Engine.UI.RectTransform)screen.Transform.Find(band)!).GetWorldCorners(corners);
-                return window.Height - Torvane.Engine.UI.CanvasMath.WorldToScreen(camera, corners[corner]).Y;
-            }
-            float Row(int y) => window.Height - app.ConvertFieldCoordinateToScreenPoint(new Vector3(0f, y, 0f)).Y;
-            return new TallBoardSeen(Row(14), Row(0), Edge("Header", 0), Edge("Footer", 1), VisibleScreens(world.EntityManager));
+            puzzle.PuzzleObjectives = AssetObject.Create<Config_PuzzleObjectives>("Tall objectives");
+            puzzle.PuzzleObjectives.Text = objectives;
         }
-        finally
+        var session = world.GetExistingSystem<Feature_Api>()!.PlayPuzzle(new Args_PlayPuzzle
         {
-            World.Default?.Dispose();
-            World.Default = null;
-            SceneRuntime.Reset();
-            Preferences.UseDefault();
+            PuzzleSource = Enum_PuzzleSource.Library,
+            PlayMode = Enum_PlayMode.Gameplay,
+            LibraryPuzzle = new Data_LibraryPuzzle(),
+            GameBoardConfig = game.Config.GameBoardConfig,
+            PuzzleConfig = puzzle,
+        }) ?? throw new InvalidOperationException("The session did not start.");
+        run.Steps(60);
+        backend.CaptureFrame(backend.Frame + 1, objectives is null ? TallShot : ObjectivesShot);
+        run.Steps(2);
+        var screen = world.EntityManager.GetComponentObject<Assets.Scripts.GameSession.Views.UiScreen_GamePlay>(session);
+        var camera = world.GetExistingSystem<Feature_UI>()!.GameFxScreen!.RootCanvas!.EventCamera;
+        float Edge(string band, int corner)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            ((Torvane.Engine.UI.RectTransform)screen.Transform.Find(band)!).GetWorldCorners(corners);
+            return window.Height - Torvane.Engine.UI.CanvasMath.WorldToScreen(camera, corners[corner]).Y;
         }
+        float Row(int y) => window.Height - app.ConvertFieldCoordinateToScreenPoint(new Vector3(0f, y, 0f)).Y;
+        return new TallBoardSeen(Row(14), Row(0), Edge("Header", 0), Edge("Footer", 1), VisibleScreens(world.EntityManager));
     }
 
     private Seen Play(RaylibWindow window, (Enum_PuzzleLayers Layer, int Item, int X, int Y)[] items, Int2[] moves, bool isWin)
     {
-        SceneRuntime.Reset();
-        Torvane.Engine.Runtime.App.Reset();
-        using var data = DataPaths.Use(_data);
-        Preferences.Use(new MemoryPreferenceStore());
-        using var backend = new RaylibBackend(window, FrameRunner.ContentRoot, ownsWindow: false);
-        using var loop = new GameLoop(backend);
+        using var run = WindowGame.BootDesktop(window, _data);
+        var backend = run.Backend;
+        var loop = run.Loop;
+        var game = run.Game;
         try
         {
-            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
-            for (var i = 0; i < 5; i++)
-                loop.Step(backend.ReadFrameDelta());
+            run.Steps(5);
             var world = game.World;
             var manager = world.EntityManager;
             var api = world.GetExistingSystem<Feature_Api>()!;
@@ -295,37 +276,27 @@ public sealed class GameplayWindowTests : IDisposable
             var visible = VisibleScreens(manager);
             float portrait = 0, landscape = 0;
             if (isWin)
-                (portrait, landscape) = ShootLandscape(loop, backend, api, app);
+                (portrait, landscape) = ShootLandscape(run, api, app);
             return new Seen(midGameGoal, undoShown, flights, flightStart, coinTarget, shownAtCapture, ownedAtCapture, popupStars, visible, portrait, landscape);
         }
         finally
         {
             Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
-            World.Default?.Dispose();
-            World.Default = null;
-            SceneRuntime.Reset();
-            Preferences.UseDefault();
         }
     }
 
     /// <summary>The same board replayed in a window turned on its side: the camera frames it anew.</summary>
-    private static (float Portrait, float Landscape) ShootLandscape(GameLoop loop, RaylibBackend backend, Feature_Api api, Feature_Application app)
+    private static (float Portrait, float Landscape) ShootLandscape(WindowGame run, Feature_Api api, Feature_Application app)
     {
         api.RestartPuzzle();
-        Steps(loop, backend, 60);
+        run.Steps(60);
         var camera = app.GetGameplayCamera()!;
         var portrait = camera.OrthographicSize;
         Raylib_cs.Raylib.SetWindowSize(WindowFixture.Height, WindowFixture.Width);
-        Steps(loop, backend, 20);
-        backend.CaptureFrame(backend.Frame + 1, LandscapeShot);
-        Steps(loop, backend, 2);
+        run.Steps(20);
+        run.Backend.CaptureFrame(run.Backend.Frame + 1, LandscapeShot);
+        run.Steps(2);
         return (portrait, camera.OrthographicSize);
-    }
-
-    private static void Steps(GameLoop loop, RaylibBackend backend, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-            loop.Step(backend.ReadFrameDelta());
     }
 
     private static int CountWhere(PngImage png, int x0, int y0, int width, int height, Func<(byte R, byte G, byte B, byte A), bool> test)

@@ -1,7 +1,6 @@
 using Assets.Scripts.App;
 using Assets.Scripts.Startup;
 using Torvane.Engine.Entities;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 
 namespace Torvane.Window.Tests.InWindow;
@@ -31,28 +30,18 @@ public sealed class PausePopupWindowTests : IDisposable
     public void A_pause_popup_draws_its_panel_with_one_button_face_per_entry(string screen, int buttons)
     {
         var shot = Path.Combine(Desktop.PopupWindowTests.ShotFolder, $"{screen}-540x960.png");
-        using var folder = DataPaths.Use(_data);
-        Preferences.Use(new MemoryPreferenceStore());
-        World? world = null;
-        try
+        _window.Run(w =>
         {
-            FrameRunner.Run(_window, 40, backend =>
-            {
-                world = GameBoot.Boot(new GameBootOptions { ContentPath = FrameRunner.ContentRoot }).World;
-                backend.CaptureFrame(39, shot);
-            }, _ => 0, (_, frame) =>
+            using var run = WindowGame.BootGame(w, _data);
+            var world = run.World;
+            run.Backend.CaptureFrame(39, shot);
+            for (var frame = 0; frame < 40; frame++)
             {
                 if (frame == 5)
-                    world!.GetExistingSystem<Feature_UI>()!.ShowUIScreen(screen);
-            });
-        }
-        finally
-        {
-            if (world is { IsCreated: true }) world.Dispose();
-            World.Default = null;
-            SceneRuntime.Reset();
-            Preferences.UseDefault();
-        }
+                    world.GetExistingSystem<Feature_UI>()!.ShowUIScreen(screen);
+                run.Steps(1);
+            }
+        });
 
         var png = PngImage.Load(shot);
         // Down the panel, left of the captions: one run of button face per button, live ones and the
@@ -75,29 +64,19 @@ public sealed class PausePopupWindowTests : IDisposable
     public void The_text_popup_draws_its_message_the_text_in_its_field_and_its_two_buttons()
     {
         var shot = Path.Combine(Desktop.PopupWindowTests.ShotFolder, "InputTextPopup-540x960.png");
-        using var folder = DataPaths.Use(_data);
-        Preferences.Use(new MemoryPreferenceStore());
-        World? world = null;
-        try
+        _window.Run(w =>
         {
-            FrameRunner.Run(_window, 40, backend =>
-            {
-                world = GameBoot.Boot(new GameBootOptions { ContentPath = FrameRunner.ContentRoot }).World;
-                backend.CaptureFrame(39, shot);
-            }, _ => 0, (_, frame) =>
+            using var run = WindowGame.BootGame(w, _data);
+            var world = run.World;
+            run.Backend.CaptureFrame(39, shot);
+            for (var frame = 0; frame < 40; frame++)
             {
                 if (frame == 5)
-                    world!.GetExistingSystem<Feature_UI>()!.ShowInputTextDialog(
+                    world.GetExistingSystem<Feature_UI>()!.ShowInputTextDialog(
                         Assets.Scripts.Views.UiView_InputTextPopup.Args.OkCancel("Name the puzzle", "Knight's Tour", null));
-            });
-        }
-        finally
-        {
-            if (world is { IsCreated: true }) world.Dispose();
-            World.Default = null;
-            SceneRuntime.Reset();
-            Preferences.UseDefault();
-        }
+                run.Steps(1);
+            }
+        });
 
         var png = PngImage.Load(shot);
         // The field (400 × 56 at 10 above the centre) holds light text on its dark inset.

@@ -10,7 +10,6 @@ using Assets.Scripts.Puzzles.Data;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
 using Torvane.Engine.Raylib;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 using Torvane.GameBoards;
 using static Assets.Scripts.Puzzles.Data.Enum_PuzzleLayers;
@@ -74,94 +73,80 @@ public sealed class PlayRoadWindowTests : IDisposable
 
     private Played RunGame(RaylibWindow window)
     {
-        SceneRuntime.Reset();
-        Torvane.Engine.Runtime.App.Reset();
-        using var data = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        using var backend = new RaylibBackend(window, FrameRunner.ContentRoot, ownsWindow: false);
-        using var loop = new GameLoop(backend);
-        try
+        using var run = WindowGame.BootDesktop(window, _folder);
+        var backend = run.Backend;
+        var loop = run.Loop;
+        var game = run.Game;
+        run.Steps(5);
+        var world = game.World;
+        var manager = world.EntityManager;
+        var api = world.GetExistingSystem<Feature_Api>()!;
+        var sessions = world.GetExistingSystem<Feature_GameSession>()!;
+        var app = world.GetExistingSystem<Feature_Application>()!;
+        var puzzle = AssetObject.Create<Config_Puzzle>("Road");
+        puzzle.PuzzleName = "Road";
+        puzzle.GridSize = new Int2(5, 5);
+        puzzle.PuzzleItems = Road.Select(r => new Data_PuzzleItemSetup((int)r.Layer, r.Item, new Int2(r.X, r.Y))).ToList();
+        var original = puzzle.SerializeToJson()!;
+        var session = api.PlayPuzzle(new Args_PlayPuzzle
         {
-            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
-            for (var i = 0; i < 5; i++)
-                loop.Step(backend.ReadFrameDelta());
-            var world = game.World;
-            var manager = world.EntityManager;
-            var api = world.GetExistingSystem<Feature_Api>()!;
-            var sessions = world.GetExistingSystem<Feature_GameSession>()!;
-            var app = world.GetExistingSystem<Feature_Application>()!;
-            var puzzle = AssetObject.Create<Config_Puzzle>("Road");
-            puzzle.PuzzleName = "Road";
-            puzzle.GridSize = new Int2(5, 5);
-            puzzle.PuzzleItems = Road.Select(r => new Data_PuzzleItemSetup((int)r.Layer, r.Item, new Int2(r.X, r.Y))).ToList();
-            var original = puzzle.SerializeToJson()!;
-            var session = api.PlayPuzzle(new Args_PlayPuzzle
-            {
-                PuzzleSource = Enum_PuzzleSource.Library,
-                PlayMode = Enum_PlayMode.Gameplay,
-                LibraryPuzzle = new Data_LibraryPuzzle(),
-                GameBoardConfig = game.Config.GameBoardConfig,
-                PuzzleConfig = puzzle,
-            }) ?? throw new InvalidOperationException("The session did not start.");
+            PuzzleSource = Enum_PuzzleSource.Library,
+            PlayMode = Enum_PlayMode.Gameplay,
+            LibraryPuzzle = new Data_LibraryPuzzle(),
+            GameBoardConfig = game.Config.GameBoardConfig,
+            PuzzleConfig = puzzle,
+        }) ?? throw new InvalidOperationException("The session did not start.");
 
-            var lastClick = -100;
-            var midGameMarkers = -1;
-            var midGamePiece = new Int2(-9, -9);
-            var midGameFrame = -1;
-            var overFrame = -1;
-            var waitingSince = -1;
-            for (var i = 0; i < 6000; i++)
+        var lastClick = -100;
+        var midGameMarkers = -1;
+        var midGamePiece = new Int2(-9, -9);
+        var midGameFrame = -1;
+        var overFrame = -1;
+        var waitingSince = -1;
+        for (var i = 0; i < 6000; i++)
+        {
+            var moves = ExplicitMoves(manager, session);
+            var isWaiting = manager.HasComponent<Tag_TurnStage_RecievingInput>(session);
+            waitingSince = isWaiting ? (waitingSince < 0 ? backend.Frame : waitingSince) : -1;
+            // In the middle of the game the board is left alone for a moment and pictured.
+            var isPausedForShot = moves == 2 && (midGameFrame < 0 || backend.Frame <= midGameFrame);
+            if (isPausedForShot && isWaiting && midGameFrame < 0 && backend.Frame > waitingSince + 30)
             {
-                var moves = ExplicitMoves(manager, session);
-                var isWaiting = manager.HasComponent<Tag_TurnStage_RecievingInput>(session);
-                waitingSince = isWaiting ? (waitingSince < 0 ? backend.Frame : waitingSince) : -1;
-                // In the middle of the game the board is left alone for a moment and pictured.
-                var isPausedForShot = moves == 2 && (midGameFrame < 0 || backend.Frame <= midGameFrame);
-                if (isPausedForShot && isWaiting && midGameFrame < 0 && backend.Frame > waitingSince + 30)
-                {
-                    midGameFrame = backend.Frame + 1;
-                    backend.CaptureFrame(midGameFrame, MidGameShot);
-                    var snapshot = sessions.GetBoardSnapshot()!;
-                    midGameMarkers = snapshot.WaypointsCount;
-                    midGamePiece = snapshot.GetPlayerSnapshot()!.Value.Coordinate.Value;
-                }
-                if (!isPausedForShot && isWaiting && moves < Solution.Length && backend.Frame > lastClick + 6)
-                {
-                    var cell = Solution[moves];
-                    var point = app.ConvertFieldCoordinateToScreenPoint(new Vector3(cell.x, cell.y, 0f));
-                    backend.ScriptedInput.Click(new Vector2(point.X, point.Y), backend.Frame + 1, window.Height);
-                    lastClick = backend.Frame;
-                }
-                if (overFrame < 0 && manager.HasComponent<Tag_TurnStage_GameOver>(session))
-                {
-                    overFrame = backend.Frame;
-                    backend.CaptureFrame(overFrame + 10, EndShot);
-                }
-                loop.Step(backend.ReadFrameDelta());
-                if (overFrame >= 0 && backend.Frame > overFrame + 12)
-                    break;
+                midGameFrame = backend.Frame + 1;
+                backend.CaptureFrame(midGameFrame, MidGameShot);
+                var snapshot = sessions.GetBoardSnapshot()!;
+                midGameMarkers = snapshot.WaypointsCount;
+                midGamePiece = snapshot.GetPlayerSnapshot()!.Value.Coordinate.Value;
             }
-
-            var result = manager.HasComponent<Data_GameResult>(session) ? manager.GetComponentData<Data_GameResult>(session).Value : (Enum_GameResult?)null;
-            var scores = manager.HasComponent<Data_GameScores>(session) ? manager.GetComponentData<Data_GameScores>(session) : default;
-
-            // The pause popup copies the puzzle being played and pastes it into the editor.
-            var pause = EngineObject.FindAll<UiView_PauseGamePopup>(includeInactive: true).Single();
-            pause.CopyPuzzleToClipboard();
-            pause.LoadPuzzleFromClipboard();
+            if (!isPausedForShot && isWaiting && moves < Solution.Length && backend.Frame > lastClick + 6)
+            {
+                var cell = Solution[moves];
+                var point = app.ConvertFieldCoordinateToScreenPoint(new Vector3(cell.x, cell.y, 0f));
+                backend.ScriptedInput.Click(new Vector2(point.X, point.Y), backend.Frame + 1, window.Height);
+                lastClick = backend.Frame;
+            }
+            if (overFrame < 0 && manager.HasComponent<Tag_TurnStage_GameOver>(session))
+            {
+                overFrame = backend.Frame;
+                backend.CaptureFrame(overFrame + 10, EndShot);
+            }
             loop.Step(backend.ReadFrameDelta());
-            var pasted = sessions.GetCurrentPlayMode()?.Value == Enum_PlayMode.Editor
-                ? sessions.GetPuzzleConfigFromGameBoard()?.SerializeToJson() ?? ""
-                : "";
-            return new Played(result, scores, midGameMarkers, midGamePiece, pasted, original);
+            if (overFrame >= 0 && backend.Frame > overFrame + 12)
+                break;
         }
-        finally
-        {
-            World.Default?.Dispose();
-            World.Default = null;
-            SceneRuntime.Reset();
-            Preferences.UseDefault();
-        }
+
+        var result = manager.HasComponent<Data_GameResult>(session) ? manager.GetComponentData<Data_GameResult>(session).Value : (Enum_GameResult?)null;
+        var scores = manager.HasComponent<Data_GameScores>(session) ? manager.GetComponentData<Data_GameScores>(session) : default;
+
+        // The pause popup copies the puzzle being played and pastes it into the editor.
+        var pause = EngineObject.FindAll<UiView_PauseGamePopup>(includeInactive: true).Single();
+        pause.CopyPuzzleToClipboard();
+        pause.LoadPuzzleFromClipboard();
+        loop.Step(backend.ReadFrameDelta());
+        var pasted = sessions.GetCurrentPlayMode()?.Value == Enum_PlayMode.Editor
+            ? sessions.GetPuzzleConfigFromGameBoard()?.SerializeToJson() ?? ""
+            : "";
+        return new Played(result, scores, midGameMarkers, midGamePiece, pasted, original);
     }
 
     private static int ExplicitMoves(EntityManager manager, Entity session) =>

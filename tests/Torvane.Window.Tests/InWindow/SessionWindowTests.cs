@@ -12,7 +12,6 @@ using Assets.Scripts.Puzzles.Data;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
 using Torvane.Engine.Raylib;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 using static Assets.Scripts.Puzzles.Data.Enum_PuzzleLayers;
 
@@ -111,67 +110,51 @@ public sealed class SessionWindowTests : IDisposable
 
     private Drawn RunGame(RaylibWindow window)
     {
-        SceneRuntime.Reset();
-        Torvane.Engine.Runtime.App.Reset();
-        using var data = DataPaths.Use(_folder);
-        Preferences.Use(new MemoryPreferenceStore());
-        using var backend = new RaylibBackend(window, FrameRunner.ContentRoot, ownsWindow: false);
-        using var loop = new GameLoop(backend);
-        try
+        using var run = WindowGame.BootDesktop(window, _folder);
+        var backend = run.Backend;
+        var game = run.Game;
+        run.Steps(5);
+
+        var world = game.World;
+        var api = world.GetExistingSystem<Feature_Api>()!;
+        var puzzle = AssetObject.Create<Config_Puzzle>("Every kind");
+        puzzle.PuzzleName = "Every kind";
+        puzzle.GridSize = new Int2(7, 7);
+        puzzle.PuzzleItems = Fixture.Select(f => new Data_PuzzleItemSetup((int)f.Layer, f.Item, new Int2(f.X, f.Y))).ToList();
+        var session = api.PlayPuzzle(new Args_PlayPuzzle
         {
-            var game = DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
-            for (var i = 0; i < 5; i++)
-                loop.Step(backend.ReadFrameDelta());
-
-            var world = game.World;
-            var api = world.GetExistingSystem<Feature_Api>()!;
-            var puzzle = AssetObject.Create<Config_Puzzle>("Every kind");
-            puzzle.PuzzleName = "Every kind";
-            puzzle.GridSize = new Int2(7, 7);
-            puzzle.PuzzleItems = Fixture.Select(f => new Data_PuzzleItemSetup((int)f.Layer, f.Item, new Int2(f.X, f.Y))).ToList();
-            var session = api.PlayPuzzle(new Args_PlayPuzzle
-            {
-                PuzzleSource = Enum_PuzzleSource.Library,
-                PlayMode = Enum_PlayMode.Gameplay,
-                GameBoardConfig = game.Config.GameBoardConfig,
-                PuzzleConfig = puzzle,
-            }) ?? throw new InvalidOperationException("The session did not start.");
-            // No turn is played here, so the markers laid by hand stay where they are.
-            world.EntityManager.SetComponentData(session, new Data_TurnStage(Enum_TurnStage.None));
-            var items = world.GetExistingSystem<Feature_BoardItems>()!;
-            var root = world.GetExistingSystem<Feature_GameSession>()!.GetItemsRoot(session);
-            foreach (var cell in Waypoints)
-            {
-                items.CreateBoardItem(new Args_CreateBoardItem
-                {
-                    BoardConfig = game.Config.GameBoardConfig, ItemsRoot = root, ItemColor = (int)Enum_ChessFigures.Knight,
-                    ItemLayer = Enum_PuzzleLayers.Waypoints, StartingState = Enum_BoardItemStates.Appearing, Coordinate = cell, BoardEntity = session,
-                });
-            }
-
-            Directory.CreateDirectory(Path.GetDirectoryName(ShotPath)!);
-            backend.CaptureFrame(backend.Frame + Frames - 1, ShotPath);
-            for (var i = 0; i < Frames; i++)
-                loop.Step(backend.ReadFrameDelta());
-            Assert.Equal(ShotPath, backend.LastCapture);
-
-            var app = world.GetExistingSystem<Feature_Application>()!;
-            var centres = new Dictionary<Int2, Vector2>();
-            for (var y = -1; y < 7; y++)
-                for (var x = 0; x < 7; x++)
-                    centres[new Int2(x, y)] = ToPng(app.ConvertFieldCoordinateToScreenPoint(new Vector3(x, y, 0f)), window.Height);
-            var cellPixels = Vector2.Distance(centres[new Int2(0, 0)], centres[new Int2(1, 0)]);
-            var knight = world.EntityManager.CreateEntityQuery(ComponentType.ReadOnly<Assets.Scripts.BoardItems.Data.BoardLayers.Tag_BoardLayer_Player>())
-                .ToEntityArray().Single();
-            return new Drawn(centres, cellPixels, world.EntityManager.GetComponentData<Data_Coordinate2d>(knight).Value);
-        }
-        finally
+            PuzzleSource = Enum_PuzzleSource.Library,
+            PlayMode = Enum_PlayMode.Gameplay,
+            GameBoardConfig = game.Config.GameBoardConfig,
+            PuzzleConfig = puzzle,
+        }) ?? throw new InvalidOperationException("The session did not start.");
+        // No turn is played here, so the markers laid by hand stay where they are.
+        world.EntityManager.SetComponentData(session, new Data_TurnStage(Enum_TurnStage.None));
+        var items = world.GetExistingSystem<Feature_BoardItems>()!;
+        var root = world.GetExistingSystem<Feature_GameSession>()!.GetItemsRoot(session);
+        foreach (var cell in Waypoints)
         {
-            World.Default?.Dispose();
-            World.Default = null;
-            SceneRuntime.Reset();
-            Preferences.UseDefault();
+            items.CreateBoardItem(new Args_CreateBoardItem
+            {
+                BoardConfig = game.Config.GameBoardConfig, ItemsRoot = root, ItemColor = (int)Enum_ChessFigures.Knight,
+                ItemLayer = Enum_PuzzleLayers.Waypoints, StartingState = Enum_BoardItemStates.Appearing, Coordinate = cell, BoardEntity = session,
+            });
         }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(ShotPath)!);
+        backend.CaptureFrame(backend.Frame + Frames - 1, ShotPath);
+        run.Steps(Frames);
+        Assert.Equal(ShotPath, backend.LastCapture);
+
+        var app = world.GetExistingSystem<Feature_Application>()!;
+        var centres = new Dictionary<Int2, Vector2>();
+        for (var y = -1; y < 7; y++)
+            for (var x = 0; x < 7; x++)
+                centres[new Int2(x, y)] = ToPng(app.ConvertFieldCoordinateToScreenPoint(new Vector3(x, y, 0f)), window.Height);
+        var cellPixels = Vector2.Distance(centres[new Int2(0, 0)], centres[new Int2(1, 0)]);
+        var knight = world.EntityManager.CreateEntityQuery(ComponentType.ReadOnly<Assets.Scripts.BoardItems.Data.BoardLayers.Tag_BoardLayer_Player>())
+            .ToEntityArray().Single();
+        return new Drawn(centres, cellPixels, world.EntityManager.GetComponentData<Data_Coordinate2d>(knight).Value);
     }
 
     /// <summary>A screen point (origin bottom-left) as a position in the picture (rows from the top).</summary>

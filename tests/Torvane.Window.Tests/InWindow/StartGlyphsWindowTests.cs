@@ -1,5 +1,4 @@
 using Torvane.Engine.Raylib;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 using Torvane.Engine.UI;
 
@@ -29,26 +28,10 @@ public sealed class StartGlyphsWindowTests : IDisposable
     {
         var glyphs = _window.Run(window =>
         {
-            SceneRuntime.Reset();
-            Torvane.Engine.Runtime.App.Reset();
-            using var data = DataPaths.Use(_folder);
-            Preferences.Use(new MemoryPreferenceStore());
-            using var backend = new RaylibBackend(window, FrameRunner.ContentRoot, ownsWindow: false);
-            using var loop = new GameLoop(backend);
-            try
-            {
-                DesktopGame.Boot(backend, DesktopOptions.Parse(Array.Empty<string>()), FrameRunner.ContentRoot);
-                for (var i = 0; i < 5; i++)
-                    loop.Step(backend.ReadFrameDelta());
-                return backend.Fonts.Get(null, FontStyle.Normal).Codepoints.ToHashSet();
-            }
-            finally
-            {
-                Torvane.Engine.Entities.World.Default?.Dispose();
-                Torvane.Engine.Entities.World.Default = null;
-                SceneRuntime.Reset();
-                Preferences.UseDefault();
-            }
+            using var run = WindowGame.BootDesktop(window, _folder);
+            var backend = run.Backend;
+            run.Steps(5);
+            return backend.Fonts.Get(null, FontStyle.Normal).Codepoints.ToHashSet();
         });
 
         var extra = glyphs.Except(RaylibFont.DefaultCodepoints()).Select(c => $"U+{c:X4}").ToArray();

@@ -4,7 +4,6 @@ using Assets.Scripts.Startup;
 using Assets.Scripts.UserProfiles;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Raylib;
-using Torvane.Engine.Runtime;
 using Torvane.Engine.Scene;
 using Torvane.Engine.UI;
 using Torvane.Window.Tests.InWindow;
@@ -35,44 +34,30 @@ public sealed class CoinCreditWindowTests : IDisposable
 
         var (count, rect) = _window.Run(w =>
         {
-            SceneRuntime.Reset();
-            App.Reset();
-            using var data = DataPaths.Use(_folder);
-            Preferences.Use(new MemoryPreferenceStore());
-            try
-            {
-                using var backend = new RaylibBackend(w, FrameRunner.ContentRoot, ownsWindow: false);
-                using var loop = new GameLoop(backend);
-                GameBoot.Boot(new GameBootOptions { ContentPath = FrameRunner.ContentRoot });
-                StepTo(loop, backend, 20);
-                backend.CaptureFrame(backend.Frame, before);
-                StepTo(loop, backend, backend.Frame + 1);
+            using var run = WindowGame.BootGame(w, _folder);
+            var backend = run.Backend;
+            var loop = run.Loop;
+            run.StepTo(20);
+            backend.CaptureFrame(backend.Frame, before);
+            run.StepTo(backend.Frame + 1);
 
-                var profiles = World.Default!.GetExistingSystem<Feature_UserProfiles>()!;
-                profiles.AddResourceTransaction(Enum_UserResourceTypes.Coins, 5, showFx: true, Vector3.Zero);
-                // The coins fly to the bar first; the counter rises and tints when they land.
-                var landing = backend.Frame + 240;
-                while (backend.Frame < landing && profiles.GetUserResource(Enum_UserResourceTypes.Coins)!.Value.VisualBalance < 125)
-                    loop.Step(backend.ReadFrameDelta());
-                StepTo(loop, backend, backend.Frame + 6);
-                backend.CaptureFrame(backend.Frame, after);
-                StepTo(loop, backend, backend.Frame + 1);
+            var profiles = World.Default!.GetExistingSystem<Feature_UserProfiles>()!;
+            profiles.AddResourceTransaction(Enum_UserResourceTypes.Coins, 5, showFx: true, Vector3.Zero);
+            // The coins fly to the bar first; the counter rises and tints when they land.
+            var landing = backend.Frame + 240;
+            while (backend.Frame < landing && profiles.GetUserResource(Enum_UserResourceTypes.Coins)!.Value.VisualBalance < 125)
+                loop.Step(backend.ReadFrameDelta());
+            run.StepTo(backend.Frame + 6);
+            backend.CaptureFrame(backend.Frame, after);
+            run.StepTo(backend.Frame + 1);
 
-                var bar = World.Default!.GetExistingSystem<Feature_UI>()!.UserBar!;
-                var label = bar.CoinsResourceView!.CountLabels[0];
-                var pixels = ScreenRect((RectTransform)label.Transform, World.Default!.GetExistingSystem<Feature_Application>()!.GetUICamera(), backend.ScreenHeight);
-                // Closing the window the way a person does: the loop takes the quit path.
-                backend.CloseAfterFrames(backend.Frame + 1);
-                loop.Run();
-                return (label.Text, pixels);
-            }
-            finally
-            {
-                World.Default = null;
-                SceneRuntime.Reset();
-                Preferences.UseDefault();
-                App.Reset();
-            }
+            var bar = World.Default!.GetExistingSystem<Feature_UI>()!.UserBar!;
+            var label = bar.CoinsResourceView!.CountLabels[0];
+            var pixels = ScreenRect((RectTransform)label.Transform, World.Default!.GetExistingSystem<Feature_Application>()!.GetUICamera(), backend.ScreenHeight);
+            // Closing the window the way a person does: the loop takes the quit path.
+            backend.CloseAfterFrames(backend.Frame + 1);
+            loop.Run();
+            return (label.Text, pixels);
         });
 
         Assert.Equal("125", count);
@@ -80,12 +65,6 @@ public sealed class CoinCreditWindowTests : IDisposable
         var (x, y, w, h) = rect;
         Assert.Equal(0, Greenish(PngImage.Load(before), x, y, w, h));
         Assert.True(Greenish(PngImage.Load(after), x, y, w, h) > 15, "the credited count is not tinted");
-    }
-
-    private static void StepTo(GameLoop loop, RaylibBackend backend, int frame)
-    {
-        while (backend.Frame < frame)
-            loop.Step(backend.ReadFrameDelta());
     }
 
     /// <summary>A rectangle's pixels from the top-left of the window.</summary>
