@@ -105,15 +105,7 @@ public sealed partial class Feature_GameSession
         var exported = CreatePuzzleConfigFromGameBoard(session);
         if (exported is null)
             return null;
-        return PlayOwnedPuzzle(new Args_PlayPuzzle
-        {
-            PuzzleSource = Enum_PuzzleSource.Editor,
-            PlayMode = Enum_PlayMode.Gameplay,
-            EditorPuzzle = EditorPuzzleOf(session),
-            GameBoardConfig = GetBoardConfig(),
-            PuzzleConfig = exported,
-            IsHasUnsavedChanges = EntityManager.HasComponent<Tag_HasUnsavedChanges>(session),
-        });
+        return PlayFromEditor(session, Enum_PlayMode.Gameplay, exported, HasUnsavedChanges(session));
     }
 
     /// <summary>Back to editing after a test play, on the board as it was when the test play started.</summary>
@@ -123,15 +115,7 @@ public sealed partial class Feature_GameSession
             return null;
         var copy = puzzle.CreateCopy();
         copy.Name = puzzle.PuzzleName ?? string.Empty;
-        return PlayOwnedPuzzle(new Args_PlayPuzzle
-        {
-            PuzzleSource = Enum_PuzzleSource.Editor,
-            PlayMode = Enum_PlayMode.Editor,
-            EditorPuzzle = EditorPuzzleOf(session),
-            GameBoardConfig = GetBoardConfig(),
-            PuzzleConfig = copy,
-            IsHasUnsavedChanges = EntityManager.HasComponent<Tag_HasUnsavedChanges>(session),
-        });
+        return PlayFromEditor(session, Enum_PlayMode.Editor, copy, HasUnsavedChanges(session));
     }
 
     /// <summary>Opens the board as it is now in the editor, as a puzzle without unsaved changes.</summary>
@@ -142,16 +126,22 @@ public sealed partial class Feature_GameSession
         var exported = CreatePuzzleConfigFromGameBoard(session);
         if (exported is null)
             return null;
-        return PlayOwnedPuzzle(new Args_PlayPuzzle
+        return PlayFromEditor(session, Enum_PlayMode.Editor, exported, hasUnsavedChanges: false);
+    }
+
+    /// <summary>Starts <paramref name="puzzle"/> from the editor's session, keeping the editor's own puzzle to come back to.</summary>
+    private Entity? PlayFromEditor(Entity session, Enum_PlayMode playMode, Config_Puzzle puzzle, bool hasUnsavedChanges) =>
+        PlayOwnedPuzzle(new Args_PlayPuzzle
         {
             PuzzleSource = Enum_PuzzleSource.Editor,
-            PlayMode = Enum_PlayMode.Editor,
+            PlayMode = playMode,
             EditorPuzzle = EditorPuzzleOf(session),
             GameBoardConfig = GetBoardConfig(),
-            PuzzleConfig = exported,
-            IsHasUnsavedChanges = false,
+            PuzzleConfig = puzzle,
+            IsHasUnsavedChanges = hasUnsavedChanges,
         });
-    }
+
+    private bool HasUnsavedChanges(Entity session) => EntityManager.HasComponent<Tag_HasUnsavedChanges>(session);
 
     private Data_EditorPuzzle? EditorPuzzleOf(Entity session) =>
         EntityManager.TryGetComponentData<Data_EditorPuzzle>(session, out var editor) ? editor : null;
