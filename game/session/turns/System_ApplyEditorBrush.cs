@@ -5,7 +5,6 @@ using Assets.Scripts.GameSession.PlayMode.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.Puzzles.Data;
 using Qel.Core;
-using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Scene;
 
@@ -17,10 +16,9 @@ namespace Assets.Scripts.GameSession.TurnStages;
 /// painting what is already there changes nothing. Removals are played back before new items are made,
 /// in the same update; every change marks the puzzle unsaved and asks the views to refresh.
 /// </summary>
-public sealed class System_ApplyEditorBrush : SystemBase_Torvane
+public sealed class System_ApplyEditorBrush : SystemBase_EachSession
 {
     private EntityQuery _sessions = null!;
-    private readonly List<Entity> _entities = new();
     private List<Args_CreateBoardItem>? _createItemsRequests;
 
     // What lies on a figure, erased with it or when a blocker takes the cell.
@@ -44,20 +42,7 @@ public sealed class System_ApplyEditorBrush : SystemBase_Torvane
     {
         _createItemsRequests ??= new List<Args_CreateBoardItem>();
         _createItemsRequests.Clear();
-        _entities.Clear();
-        _sessions.GetEntities(_entities);
-        var commandBuffer = new EntityCommandBuffer(Allocator.Temp);
-        try
-        {
-            foreach (var session in _entities)
-                ApplyBrush(session, commandBuffer);
-            commandBuffer.Playback(EntityManager);
-        }
-        finally
-        {
-            commandBuffer.Dispose();
-            _entities.Clear();
-        }
+        UpdateEachSession(_sessions);
 
         if (BoardItemsFeature is { } items)
             foreach (var request in _createItemsRequests)
@@ -65,7 +50,7 @@ public sealed class System_ApplyEditorBrush : SystemBase_Torvane
         _createItemsRequests.Clear();
     }
 
-    private void ApplyBrush(Entity session, EntityCommandBuffer commandBuffer)
+    protected override void UpdateSession(Entity session, EntityCommandBuffer commandBuffer)
     {
         var manager = EntityManager;
         var click = manager.GetComponentData<Data_CellClick>(session);

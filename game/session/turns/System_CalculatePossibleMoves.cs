@@ -4,7 +4,6 @@ using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.Puzzles.Data;
 using Qel.Core;
-using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
 
@@ -15,7 +14,7 @@ namespace Assets.Scripts.GameSession.TurnStages;
 /// session's <see cref="Buffer_PossibleMove"/> and puts one waypoint marker on each of them.
 /// </summary>
 [UpdateBefore(typeof(System_CheckGameOver))]
-public sealed class System_CalculatePossibleMoves : SystemBase_Torvane
+public sealed class System_CalculatePossibleMoves : SystemBase_EachSession
 {
     /// <summary>The player piece as the move rules need it.</summary>
     public struct Cache_PlayerInfo
@@ -26,7 +25,6 @@ public sealed class System_CalculatePossibleMoves : SystemBase_Torvane
     }
 
     private EntityQuery _sessions = null!;
-    private readonly List<Entity> _entities = new();
     private readonly List<Buffer_PossibleMove> _moves = new();
     private readonly SessionWarnings _warnings = new();
 
@@ -96,23 +94,10 @@ public sealed class System_CalculatePossibleMoves : SystemBase_Torvane
 
     protected override void OnUpdate()
     {
-        _entities.Clear();
-        _sessions.GetEntities(_entities);
-        var commandBuffer = new EntityCommandBuffer(Allocator.Temp);
-        try
-        {
-            foreach (var session in _entities)
-                UpdateSession(session, commandBuffer);
-            commandBuffer.Playback(EntityManager);
-        }
-        finally
-        {
-            commandBuffer.Dispose();
-            _entities.Clear();
-        }
+        UpdateEachSession(_sessions);
     }
 
-    private void UpdateSession(Entity session, EntityCommandBuffer commandBuffer)
+    protected override void UpdateSession(Entity session, EntityCommandBuffer commandBuffer)
     {
         var manager = EntityManager;
         var snapshot = manager.GetComponentObjectOrDefault<Snapshot_GameBoard>(session);

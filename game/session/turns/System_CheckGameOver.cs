@@ -2,7 +2,6 @@ using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.GameSession.GameOver.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Qel.Core;
-using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
 
 namespace Assets.Scripts.GameSession.TurnStages;
@@ -11,10 +10,9 @@ namespace Assets.Scripts.GameSession.TurnStages;
 /// Decides, once the moves of the turn are known, whether the game goes on: with a move left the player
 /// is asked for a tap; with none the puzzle is won when no coin is left and lost otherwise.
 /// </summary>
-public sealed class System_CheckGameOver : SystemBase_Torvane
+public sealed class System_CheckGameOver : SystemBase_EachSession
 {
     private EntityQuery _sessions = null!;
-    private readonly List<Entity> _entities = new();
 
     protected override void OnCreate()
     {
@@ -37,23 +35,10 @@ public sealed class System_CheckGameOver : SystemBase_Torvane
 
     protected override void OnUpdate()
     {
-        _entities.Clear();
-        _sessions.GetEntities(_entities);
-        var commandBuffer = new EntityCommandBuffer(Allocator.Temp);
-        try
-        {
-            foreach (var session in _entities)
-                CheckSession(session, commandBuffer);
-            commandBuffer.Playback(EntityManager);
-        }
-        finally
-        {
-            commandBuffer.Dispose();
-            _entities.Clear();
-        }
+        UpdateEachSession(_sessions);
     }
 
-    private void CheckSession(Entity session, EntityCommandBuffer commandBuffer)
+    protected override void UpdateSession(Entity session, EntityCommandBuffer commandBuffer)
     {
         var manager = EntityManager;
         var snapshot = manager.GetComponentObjectOrDefault<Snapshot_GameBoard>(session);

@@ -4,7 +4,6 @@ using Assets.Scripts.GameSession.PlayMode.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.Puzzles.Data;
 using Qel.Core;
-using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
 
 namespace Assets.Scripts.GameSession.TurnStages;
@@ -13,10 +12,9 @@ namespace Assets.Scripts.GameSession.TurnStages;
 /// Turns a tap on a marked cell into the player's move: the piece sets off towards the cell, the move is
 /// recorded for undo (the explicit action that starts a turn) and the markers go. Any click is consumed.
 /// </summary>
-public sealed class System_StartPlayerMove : SystemBase_Torvane
+public sealed class System_StartPlayerMove : SystemBase_EachSession
 {
     private EntityQuery _sessions = null!;
-    private readonly List<Entity> _entities = new();
 
     protected override void OnCreate()
     {
@@ -28,23 +26,10 @@ public sealed class System_StartPlayerMove : SystemBase_Torvane
 
     protected override void OnUpdate()
     {
-        _entities.Clear();
-        _sessions.GetEntities(_entities);
-        var commandBuffer = new EntityCommandBuffer(Allocator.Temp);
-        try
-        {
-            foreach (var session in _entities)
-                StartMove(session, commandBuffer);
-            commandBuffer.Playback(EntityManager);
-        }
-        finally
-        {
-            commandBuffer.Dispose();
-            _entities.Clear();
-        }
+        UpdateEachSession(_sessions);
     }
 
-    private void StartMove(Entity session, EntityCommandBuffer commandBuffer)
+    protected override void UpdateSession(Entity session, EntityCommandBuffer commandBuffer)
     {
         var manager = EntityManager;
         var cell = manager.GetComponentData<Data_CellClick>(session).Coordinate;

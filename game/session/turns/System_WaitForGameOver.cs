@@ -5,7 +5,6 @@ using Assets.Scripts.GameSession.GameOver.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Assets.Scripts.Puzzles.Data;
 using Qel.Core;
-using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
 using Torvane.Engine.Mathematics;
 
@@ -16,7 +15,7 @@ namespace Assets.Scripts.GameSession.TurnStages;
 /// show (bombs one at a time, then armor, then coins, then all figures together), then a last pause once
 /// every item is idle again. Nothing cleared here pays a reward.
 /// </summary>
-public sealed class System_WaitForGameOver : SystemBase_Torvane
+public sealed class System_WaitForGameOver : SystemBase_EachSession
 {
     /// <summary>No further item starts clearing while this many are activating or destroying.</summary>
     public const int MaxDestroyingObjects = 3;
@@ -29,7 +28,6 @@ public sealed class System_WaitForGameOver : SystemBase_Torvane
     public const float MaxClearingDelay = 0.2f;
 
     private EntityQuery _sessions = null!;
-    private readonly List<Entity> _entities = new();
     private readonly SessionWarnings _warnings = new();
 
     protected override void OnCreate()
@@ -41,22 +39,10 @@ public sealed class System_WaitForGameOver : SystemBase_Torvane
 
     protected override void OnUpdate()
     {
-        _entities.Clear();
-        _sessions.GetEntities(_entities);
-        var deltaTime = World.Time.DeltaTime;
-        var commandBuffer = new EntityCommandBuffer(Allocator.Temp);
-        try
-        {
-            foreach (var session in _entities)
-                Step(session, deltaTime, commandBuffer);
-            commandBuffer.Playback(EntityManager);
-        }
-        finally
-        {
-            commandBuffer.Dispose();
-            _entities.Clear();
-        }
+        UpdateEachSession(_sessions);
     }
+
+    protected override void UpdateSession(Entity session, EntityCommandBuffer commandBuffer) => Step(session, World.Time.DeltaTime, commandBuffer);
 
     private void Step(Entity session, float deltaTime, EntityCommandBuffer commandBuffer)
     {
