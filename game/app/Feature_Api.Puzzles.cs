@@ -17,7 +17,7 @@ namespace Assets.Scripts;
 public sealed partial class Feature_Api
 {
     public const string UnnamedPuzzleName = "Unnamed Puzzle";
-    public const string GeneratedPuzzleName = "Generated Puzzle";
+    public const string GeneratedPuzzleName = Config_Puzzle.GeneratedPuzzleName;
     public const string CampaignPuzzleNameFormat = "Chapter ${0} Puzzle ${1}";
     public const string PuzzleCopiedMessage = "Puzzle is copied to clipboard";
     public const string RenamePuzzleMessage = "Rename Puzzle";

@@ -93,7 +93,7 @@ public sealed partial class Feature_GameSession
     }
 
     /// <summary>The name of a random puzzle.</summary>
-    public const string GeneratedPuzzleName = "Generated Puzzle";
+    public const string GeneratedPuzzleName = Config_Puzzle.GeneratedPuzzleName;
 
     // ---------------------------------------------------------------- editor and test play
 

@@ -67,11 +67,14 @@ public sealed class Config_Puzzle : AssetObject
         UpdateCache();
     }
 
-    /// <summary>Replaces the board with a random one from <paramref name="settings"/>; an unnamed puzzle is named "Generated Puzzle".</summary>
+    /// <summary>The name of a random puzzle that was given none.</summary>
+    public const string GeneratedPuzzleName = "Generated Puzzle";
+
+    /// <summary>Replaces the board with a random one from <paramref name="settings"/>; an unnamed puzzle is named <see cref="GeneratedPuzzleName"/>.</summary>
     public void GeneratePuzzle(Args_GeneratePuzzle settings)
     {
         Utils_PuzzleGenerator_Default.GeneratePuzzle(this, settings);
-        if (string.IsNullOrEmpty(PuzzleName)) PuzzleName = "Generated Puzzle";
+        if (string.IsNullOrEmpty(PuzzleName)) PuzzleName = GeneratedPuzzleName;
     }
 
     public void UpdateCache()
