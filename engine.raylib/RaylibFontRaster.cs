@@ -104,6 +104,10 @@ public sealed unsafe class RaylibFontRaster
         }
         if (data.Length == 0 || codepoints.Length == 0)
             return null;
+        // The rasteriser trusts its input and reads past the end of a file that only claims to be a
+        // font; our own reader checks the tables first, so a broken or foreign file never reaches it.
+        if (!Torvane.Engine.UI.Font.TryParse(data, Path.GetFileNameWithoutExtension(path), out _, out _))
+            return null;
         GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* wanted = codepoints)

@@ -54,6 +54,28 @@ public static class SoundCatalogue
         {
             () => Synth.Burst(SampleRate, 520, 0.08, 90.0, 6.5, seed: 17),
         }),
+        // A puzzle begins: a rising fourth.
+        new("StartGame", Enum_SoundLayer.Gameplay, 0.2f, new Func<short[]>[]
+        {
+            () => Synth.Sequence(Synth.Chime(SampleRate, 392.0, 120, 9.0), Synth.Chime(SampleRate, 523.25, 320, 6.0)),
+        }),
+        // A puzzle won: a major arpeggio up to the octave, ringing out.
+        new("Victory", Enum_SoundLayer.Gameplay, 0.5f, new Func<short[]>[]
+        {
+            () => Synth.Sequence(
+                Synth.Chime(SampleRate, 523.25, 140, 8.0),
+                Synth.Chime(SampleRate, 659.25, 140, 8.0),
+                Synth.Chime(SampleRate, 783.99, 140, 8.0),
+                Synth.Chime(SampleRate, 1046.5, 540, 4.5)),
+        }),
+        // A puzzle lost: three notes falling into a minor third.
+        new("Defeat", Enum_SoundLayer.Gameplay, 0.5f, new Func<short[]>[]
+        {
+            () => Synth.Sequence(
+                Synth.Chime(SampleRate, 392.0, 200, 6.0),
+                Synth.Chime(SampleRate, 311.13, 220, 6.0),
+                Synth.Chime(SampleRate, 261.63, 520, 4.0)),
+        }),
     };
 
     /// <summary>The file name of a clip's variation.</summary>

@@ -27,6 +27,19 @@ public static class Synth
         return ToPcm(samples, sampleRate, fadeInMs: 1.5, fadeOutMs: 8.0);
     }
 
+    /// <summary>The parts played one after the other; each part starts and ends on silence, so the joins do not click.</summary>
+    public static short[] Sequence(params short[][] parts)
+    {
+        var samples = new short[parts.Sum(part => part.Length)];
+        var at = 0;
+        foreach (var part in parts)
+        {
+            part.CopyTo(samples, at);
+            at += part.Length;
+        }
+        return samples;
+    }
+
     /// <summary>Two soft notes one after the other, 110 ms in all.</summary>
     public static short[] TwoNotes(int sampleRate, double first, double second)
     {

@@ -16,6 +16,9 @@ public static class GameBoardContent
     /// <summary>The sounds of board effects, by the names the item files give them.</summary>
     public static readonly IReadOnlyList<string> BoardFxSounds = new[] { "BoardSparkle", "BoardPoof", "BoardBlast" };
 
+    /// <summary>The sounds of a game's start, victory and defeat, by the names the board file gives them.</summary>
+    public static readonly IReadOnlyList<string> GameSoundNames = new[] { "StartGame", "Victory", "Defeat" };
+
     /// <summary>
     /// The board asset <paramref name="assetName"/> (a path in the content folder without ".json").
     /// Everything made on the way is added to <paramref name="made"/>, so a caller that gives up can
@@ -48,7 +51,7 @@ public static class GameBoardContent
             library.Add(name, template);
         }
         var soundFolder = GameSounds.FolderIn(contentPath);
-        foreach (var name in BoardFxSounds)
+        foreach (var name in BoardFxSounds.Concat(GameSoundNames))
         {
             var clip = GameSounds.LoadClip(soundFolder, name);
             made.Add(clip);

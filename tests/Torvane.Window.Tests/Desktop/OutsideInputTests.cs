@@ -51,8 +51,13 @@ public sealed class OutsideInputTests : IDisposable
         display.Xdotool("windowfocus", "--sync", window);
         WaitForLobby();
         // Quit is the last button in reading order, whatever else the menu enables.
-        display.Xdotool("key", "shift+Tab");
-        Thread.Sleep(200);
+        // As a person types it: Shift held while Tab is struck, then Enter a moment later.
+        display.Xdotool("keydown", "shift");
+        Thread.Sleep(150);
+        display.Xdotool("key", "Tab");
+        Thread.Sleep(150);
+        display.Xdotool("keyup", "shift");
+        Thread.Sleep(500);
         display.Xdotool("key", "Return");
 
         AssertQuitByInput(game.WaitForExit(EndLimit));

@@ -29,6 +29,27 @@ public sealed class FontRasterTests
         Assert.Null(RaylibFontRaster.TakePrepared(FontPath, RaylibFont.DefaultAtlasSize));
     }
 
+    /// <summary>A file that is no font (here a text file, as a damaged content folder may hold) is refused before it is rasterised.</summary>
+    [Theory]
+    [InlineData("LICENSE-DejaVu.txt")]
+    [InlineData("half")]
+    public void A_file_that_is_no_font_is_refused_before_rasterising(string file)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "torvane-font-" + Guid.NewGuid().ToString("N") + ".ttf");
+        try
+        {
+            var bytes = file == "half"
+                ? File.ReadAllBytes(FontPath)[..4096]
+                : File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(FontPath)!, file));
+            File.WriteAllBytes(path, bytes);
+            Assert.Null(RaylibFontRaster.Rasterise(path, 32, new[] { 'a', 'b' }.Select(c => (int)c).ToArray(), withMipmaps: false));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     /// <summary>
     /// A glyph taller than the font size (the full block) packed on the atlas's last row was copied past
     /// the end of the image, and the heap damage crashed the process later. Swept over sizes and glyph
