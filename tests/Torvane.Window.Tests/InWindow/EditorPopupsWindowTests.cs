@@ -29,17 +29,10 @@ public sealed class EditorPopupsWindowTests : IDisposable
     private PngImage Shoot(string name, Action<Feature_UI> open)
     {
         var shot = Path.Combine(Desktop.PopupWindowTests.ShotFolder, name + "-540x960.png");
-        _window.Run(w =>
+        WindowGame.Shoot(_window, _data, 40, shot, (world, frame) =>
         {
-            using var run = WindowGame.BootGame(w, _data);
-            var world = run.World;
-            run.Backend.CaptureFrame(39, shot);
-            for (var frame = 0; frame < 40; frame++)
-            {
-                if (frame == 5)
-                    open(world.GetExistingSystem<Feature_UI>()!);
-                run.Steps(1);
-            }
+            if (frame == 5)
+                open(world.GetExistingSystem<Feature_UI>()!);
         });
         return PngImage.Load(shot);
     }

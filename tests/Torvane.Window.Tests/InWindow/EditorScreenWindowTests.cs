@@ -29,19 +29,12 @@ public sealed class EditorScreenWindowTests : IDisposable
     private PngImage Shoot(string name, Action<World> atFrame20)
     {
         var shot = Path.Combine(Desktop.PopupWindowTests.ShotFolder, name + "-540x960.png");
-        _window.Run(w =>
+        WindowGame.Shoot(_window, _data, 60, shot, (world, frame) =>
         {
-            using var run = WindowGame.BootGame(w, _data);
-            var world = run.World;
-            run.Backend.CaptureFrame(59, shot);
-            for (var frame = 0; frame < 60; frame++)
-            {
-                if (frame == 5)
-                    StartEditor(world);
-                if (frame == 20)
-                    atFrame20(world);
-                run.Steps(1);
-            }
+            if (frame == 5)
+                StartEditor(world);
+            if (frame == 20)
+                atFrame20(world);
         });
         return PngImage.Load(shot);
     }

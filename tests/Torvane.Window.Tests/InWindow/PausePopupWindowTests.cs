@@ -30,17 +30,10 @@ public sealed class PausePopupWindowTests : IDisposable
     public void A_pause_popup_draws_its_panel_with_one_button_face_per_entry(string screen, int buttons)
     {
         var shot = Path.Combine(Desktop.PopupWindowTests.ShotFolder, $"{screen}-540x960.png");
-        _window.Run(w =>
+        WindowGame.Shoot(_window, _data, 40, shot, (world, frame) =>
         {
-            using var run = WindowGame.BootGame(w, _data);
-            var world = run.World;
-            run.Backend.CaptureFrame(39, shot);
-            for (var frame = 0; frame < 40; frame++)
-            {
-                if (frame == 5)
-                    world.GetExistingSystem<Feature_UI>()!.ShowUIScreen(screen);
-                run.Steps(1);
-            }
+            if (frame == 5)
+                world.GetExistingSystem<Feature_UI>()!.ShowUIScreen(screen);
         });
 
         var png = PngImage.Load(shot);
@@ -64,18 +57,11 @@ public sealed class PausePopupWindowTests : IDisposable
     public void The_text_popup_draws_its_message_the_text_in_its_field_and_its_two_buttons()
     {
         var shot = Path.Combine(Desktop.PopupWindowTests.ShotFolder, "InputTextPopup-540x960.png");
-        _window.Run(w =>
+        WindowGame.Shoot(_window, _data, 40, shot, (world, frame) =>
         {
-            using var run = WindowGame.BootGame(w, _data);
-            var world = run.World;
-            run.Backend.CaptureFrame(39, shot);
-            for (var frame = 0; frame < 40; frame++)
-            {
-                if (frame == 5)
-                    world.GetExistingSystem<Feature_UI>()!.ShowInputTextDialog(
-                        Assets.Scripts.Views.UiView_InputTextPopup.Args.OkCancel("Name the puzzle", "Knight's Tour", null));
-                run.Steps(1);
-            }
+            if (frame == 5)
+                world.GetExistingSystem<Feature_UI>()!.ShowInputTextDialog(
+                    Assets.Scripts.Views.UiView_InputTextPopup.Args.OkCancel("Name the puzzle", "Knight's Tour", null));
         });
 
         var png = PngImage.Load(shot);

@@ -55,6 +55,22 @@ public sealed class WindowGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// Boots the game in the window, runs <paramref name="frames"/> frames with <paramref name="beforeFrame"/>
+    /// called before each (with the frame's number) and keeps the last frame as a picture at <paramref name="shot"/>.
+    /// </summary>
+    public static void Shoot(WindowFixture window, string dataFolder, int frames, string shot, Action<World, int> beforeFrame) =>
+        window.Run(w =>
+        {
+            using var run = BootGame(w, dataFolder);
+            run.Backend.CaptureFrame(frames - 1, shot);
+            for (var frame = 0; frame < frames; frame++)
+            {
+                beforeFrame(run.World, frame);
+                run.Steps(1);
+            }
+        });
+
     /// <summary>Runs <paramref name="frames"/> frames of the loop.</summary>
     public void Steps(int frames)
     {
