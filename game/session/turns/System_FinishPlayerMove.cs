@@ -14,10 +14,9 @@ namespace Assets.Scripts.GameSession.TurnStages;
 /// only the armor, which shields the rest), the piece takes the kind of the figure it landed on, and every
 /// change is recorded for undo.
 /// </summary>
-public sealed class System_FinishPlayerMove : SystemBase_Torvane
+public sealed class System_FinishPlayerMove : SystemBase_EachSession
 {
     private EntityQuery _sessions = null!;
-    private readonly List<Entity> _entities = new();
 
     protected override void OnCreate()
     {
@@ -26,32 +25,19 @@ public sealed class System_FinishPlayerMove : SystemBase_Torvane
         RequireForUpdate(_sessions);
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => UpdateEachSession(_sessions);
+
+    protected override void UpdateSession(Entity session, EntityCommandBuffer commandBuffer)
     {
         var manager = EntityManager;
-        _entities.Clear();
-        _sessions.GetEntities(_entities);
-        var commandBuffer = new EntityCommandBuffer(Allocator.Temp);
-        try
-        {
-            foreach (var session in _entities)
-            {
-                var boardConfig = manager.GetComponentObjectOrDefault<Config_GameBoard>(session);
-                var snapshot = manager.GetComponentObjectOrDefault<Snapshot_GameBoard>(session);
-                if (snapshot?.GetPlayerSnapshot() is not { } player)
-                    continue;
-                if (player.ItemState.Value != Enum_BoardItemStates.Idle || manager.HasComponent<Data_MoveTarget>(player.Entity))
-                    continue;
-                OnPlayerMoveFinished(session, boardConfig, snapshot, commandBuffer);
-                commandBuffer.AddComponent(session, new Data_TurnStage(Enum_TurnStage.AfterMoveActions));
-            }
-            commandBuffer.Playback(manager);
-        }
-        finally
-        {
-            commandBuffer.Dispose();
-            _entities.Clear();
-        }
+        var boardConfig = manager.GetComponentObjectOrDefault<Config_GameBoard>(session);
+        var snapshot = manager.GetComponentObjectOrDefault<Snapshot_GameBoard>(session);
+        if (snapshot?.GetPlayerSnapshot() is not { } player)
+            return;
+        if (player.ItemState.Value != Enum_BoardItemStates.Idle || manager.HasComponent<Data_MoveTarget>(player.Entity))
+            return;
+        OnPlayerMoveFinished(session, boardConfig, snapshot, commandBuffer);
+        commandBuffer.AddComponent(session, new Data_TurnStage(Enum_TurnStage.AfterMoveActions));
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using Assets.Scripts.GameSession.Data;
 using Assets.Scripts.GameSession.TurnStages.Data;
 using Qel.Core;
-using Torvane.Engine.Collections;
 using Torvane.Engine.Entities;
 
 namespace Assets.Scripts.GameSession.TurnStages;
@@ -10,10 +9,9 @@ namespace Assets.Scripts.GameSession.TurnStages;
 /// A stage that only waits for the board to settle: once every item of the session is idle (as the
 /// snapshot at the start of the frame saw it) the next turn is checked. A session without a snapshot waits.
 /// </summary>
-public abstract class System_WaitForIdleBoard<TStageTag> : SystemBase_Torvane
+public abstract class System_WaitForIdleBoard<TStageTag> : SystemBase_EachSession
 {
     private EntityQuery _sessions = null!;
-    private readonly List<Entity> _entities = new();
 
     protected override void OnCreate()
     {
@@ -22,26 +20,12 @@ public abstract class System_WaitForIdleBoard<TStageTag> : SystemBase_Torvane
         RequireForUpdate(_sessions);
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => UpdateEachSession(_sessions);
+
+    protected override void UpdateSession(Entity session, EntityCommandBuffer commandBuffer)
     {
-        var manager = EntityManager;
-        _entities.Clear();
-        _sessions.GetEntities(_entities);
-        var commandBuffer = new EntityCommandBuffer(Allocator.Temp);
-        try
-        {
-            foreach (var session in _entities)
-            {
-                var snapshot = manager.GetComponentObjectOrDefault<Snapshot_GameBoard>(session);
-                if (snapshot is not null && snapshot.IsAllItemsIdle)
-                    commandBuffer.AddComponent(session, new Data_TurnStage(Enum_TurnStage.CheckingGameOver));
-            }
-            commandBuffer.Playback(manager);
-        }
-        finally
-        {
-            commandBuffer.Dispose();
-            _entities.Clear();
-        }
+        var snapshot = EntityManager.GetComponentObjectOrDefault<Snapshot_GameBoard>(session);
+        if (snapshot is not null && snapshot.IsAllItemsIdle)
+            commandBuffer.AddComponent(session, new Data_TurnStage(Enum_TurnStage.CheckingGameOver));
     }
 }
